@@ -1,0 +1,84 @@
+using Engine;
+using Game;
+
+namespace Desktop;
+
+public static class Program
+{
+    public const float FixedStep = 1f / 30f;
+
+    public static int Main(string[] args)
+    {
+        var o = Options.Parse(args, out var error);
+        if (o == null)
+        {
+            if (error.Length > 0) Console.Error.WriteLine(error);
+            Console.Error.WriteLine(Options.Usage);
+            return error.Length > 0 ? 2 : 0;
+        }
+        if (!Directory.Exists(o.DataDir))
+        {
+            Console.Error.WriteLine("data folder not found: " + o.DataDir);
+            return 2;
+        }
+        Directory.CreateDirectory(o.UserDir);
+        var services = CreateServices(o);
+        try
+        {
+            return o.Headless ? RunHeadless(o, services) : WindowHost.Run(o, services);
+        }
+        finally
+        {
+            services.Log.Dispose();
+        }
+    }
+
+    public static Services CreateServices(Options o)
+    {
+        var log = new Log();
+        log.OpenFile(Path.Combine(o.UserDir, "log.txt"));
+        var services = new Services(o.DataDir, o.UserDir, log)
+        {
+            DevMode = o.Dev,
+            Random = o.Seed is int s ? new Random(s) : new Random(),
+        };
+        services.Options["platform"] = o.Platform;
+        if (o.Language != null) services.Options["lang"] = o.Language;
+        var device = new HeadlessDevice { SystemLanguage = o.Language ?? SystemLanguage(), ScreenWidth = o.Width, ScreenHeight = o.Height };
+        services.Device = device;
+        log.Info($"data {o.DataDir}, user folder {o.UserDir}");
+        return services;
+    }
+
+    /// <summary>The desktop's language: LANGUAGE, LC_ALL, LC_MESSAGES or LANG ("zh_CN.UTF-8"), else the UI culture.</summary>
+    public static string SystemLanguage()
+    {
+        foreach (var name in new[] { "LANGUAGE", "LC_ALL", "LC_MESSAGES", "LANG" })
+        {
+            var v = Environment.GetEnvironmentVariable(name);
+            if (string.IsNullOrEmpty(v) || v == "C" || v == "POSIX") continue;
+            var first = v.Split(':')[0];
+            var dot = first.IndexOf('.');
+            return (dot >= 0 ? first[..dot] : first).Replace('_', '-');
+        }
+        return System.Globalization.CultureInfo.CurrentUICulture.Name;
+    }
+
+    /// <summary>The same game loop with no window, on a fixed step.</summary>
+    static int RunHeadless(Options o, Services services)
+    {
+        var world = game_start.create_world(services);
+        using var commands = o.Dev ? new DevChannel(services.Log) : null;
+        long frame = 0;
+        while ((o.Frames < 0 || frame < o.Frames) && !services.Device.QuitRequested)
+        {
+            commands?.Pump(world);
+            world.Step(FixedStep);
+            world.Ui.Layout();
+            frame++;
+        }
+        world.NotifyQuit();
+        services.Log.Info($"headless run ended after {frame} frames");
+        return 0;
+    }
+}

@@ -1,0 +1,131 @@
+using System.Collections.Concurrent;
+using System.Text;
+
+namespace Engine;
+
+/// <summary>Resources by path under the data root, extension optional ("config/t_unit" finds config/t_unit.csv).
+/// Paths are guarded: no "..", no rooted paths, nothing that resolves outside the root.</summary>
+public sealed class AssetStore
+{
+    static readonly string[] s_extensions = [".csv", ".xml", ".txt", ".bytes", ".json", ".wav", ".ogg", ".png", ".layout"];
+    readonly string m_root;
+    readonly Log m_log;
+    readonly ConcurrentDictionary<string, Template> m_templates = new();
+
+    public AssetStore(string root, Log log)
+    {
+        m_root = Path.GetFullPath(root).TrimEnd(Path.DirectorySeparatorChar) + Path.DirectorySeparatorChar;
+        m_log = log;
+    }
+
+    public string Root => m_root;
+
+    /// <summary>Normalises a resource path: backslashes become "/", leading "./" is dropped.</summary>
+    public static string Normalise(string path) => path.Replace('\\', '/').Trim();
+
+    /// <summary>The full file path of a resource, or null when it is missing or rejected by the guard.</summary>
+    public string? Resolve(string path)
+    {
+        var full = Guard(path);
+        if (full == null) return null;
+        if (File.Exists(full)) return full;
+        foreach (var ext in s_extensions)
+            if (File.Exists(full + ext)) return full + ext;
+        return null;
+    }
+
+    /// <summary>The guarded full path (whether or not a file is there), or null with a log line.</summary>
+    public string? Guard(string path)
+    {
+        if (string.IsNullOrEmpty(path)) return null;
+        var p = Normalise(path);
+        if (p.StartsWith('/') || Path.IsPathRooted(p) || p.Contains(':') || p.Split('/').Any(s => s == ".."))
+        {
+            m_log.Warn("asset path rejected: " + path);
+            return null;
+        }
+        var full = Path.GetFullPath(Path.Combine(m_root, p));
+        if (!full.StartsWith(m_root, StringComparison.Ordinal))
+        {
+            m_log.Warn("asset path rejected: " + path);
+            return null;
+        }
+        // a symbolic link must not lead out of the data root either
+        var real = RealPath(full);
+        if (real != null && !real.StartsWith(m_root, StringComparison.Ordinal) && real + Path.DirectorySeparatorChar != m_root)
+        {
+            m_log.Warn("asset path rejected (outside the data folder): " + path);
+            return null;
+        }
+        return full;
+    }
+
+    string? RealPath(string full)
+    {
+        try
+        {
+            var info = new FileInfo(full);
+            var target = info.Exists ? info.ResolveLinkTarget(true) : null;
+            if (target != null) return Path.GetFullPath(target.FullName);
+            var dir = info.Directory;
+            while (dir != null && !dir.Exists) dir = dir.Parent;
+            if (dir == null) return null;
+            var dirTarget = dir.ResolveLinkTarget(true);
+            return dirTarget == null ? null : Path.GetFullPath(dirTarget.FullName);
+        }
+        catch (IOException) { return null; }
+    }
+
+    public bool Exists(string path) => Resolve(path) != null;
+
+    public TextAsset? LoadText(string path)
+    {
+        var file = Resolve(path);
+        if (file == null) return null;
+        try { return new TextAsset(Normalise(path), File.ReadAllBytes(file)); }
+        catch (IOException e) { m_log.Error($"cannot read {path}: {e.Message}"); return null; }
+    }
+
+    /// <summary>A parsed object-tree template; parsed once and kept.</summary>
+    public Template? LoadTemplate(string path)
+    {
+        var key = Normalise(path);
+        if (m_templates.TryGetValue(key, out var t)) return t;
+        var text = LoadText(key);
+        if (text == null) return null;
+        t = Template.Parse(key, text.Text, m_log);
+        if (t != null) m_templates[key] = t;
+        return t;
+    }
+
+    /// <summary>An audio clip: the wave file when there is one, else a tone synthesised from the path so that
+    /// every sound id is audible and distinct. Null only for an empty or rejected path.</summary>
+    public AudioClip? LoadClip(string path)
+    {
+        if (string.IsNullOrWhiteSpace(path) || Guard(path) == null) return null;
+        var file = Resolve(path);
+        if (file != null && file.EndsWith(".wav", StringComparison.OrdinalIgnoreCase))
+        {
+            var clip = AudioClip.FromWav(Normalise(path), File.ReadAllBytes(file));
+            if (clip != null) return clip;
+            m_log.Warn("not a wave file: " + path);
+        }
+        return AudioClip.Synthesise(Normalise(path));
+    }
+}
+
+/// <summary>A text or binary resource.</summary>
+public sealed class TextAsset
+{
+    public TextAsset(string path, byte[] bytes) { Path = path; Bytes = bytes; }
+    public string Path { get; }
+    public byte[] Bytes { get; }
+    string? m_text;
+    public string Text => m_text ??= DecodeUtf8(Bytes);
+
+    static string DecodeUtf8(byte[] b)
+    {
+        int start = b.Length >= 3 && b[0] == 0xEF && b[1] == 0xBB && b[2] == 0xBF ? 3 : 0;
+        return Encoding.UTF8.GetString(b, start, b.Length - start);
+    }
+}

@@ -1,0 +1,44 @@
+using System.Numerics;
+
+namespace Engine;
+
+public enum Shape { None, Cube, Sphere, Cylinder, Capsule, Plane, Cone, Text }
+
+/// <summary>What to draw for a scene object: a primitive of a size and colour (optionally a texture or a text),
+/// at the object's world transform. The desktop renderer draws these; nothing here draws.</summary>
+public sealed class Visual : Component
+{
+    public Shape shape { get; set; } = Shape.Cube;
+    /// <summary>Cube: edge lengths. Sphere: x is the radius. Cylinder, cone and capsule: x radius, y height. Plane: x by z.</summary>
+    public Vector3 size { get; set; } = Vector3.One;
+    public Vector3 offset { get; set; }
+    public Color color { get; set; } = Color.White;
+    public string texture { get; set; } = "";
+    public string text { get; set; } = "";
+    public bool wire { get; set; }
+    /// <summary>Mixed towards white by this amount (hit flashes).</summary>
+    public float flash { get; set; }
+}
+
+/// <summary>A perspective camera for the world. The renderer uses the active one with the highest depth.</summary>
+public sealed class Camera : Component
+{
+    public float fov { get; set; } = 50f;
+    public float near { get; set; } = 0.3f;
+    public float far { get; set; } = 500f;
+    public int depth { get; set; }
+    public Color background { get; set; } = new(0.08f, 0.09f, 0.12f);
+    /// <summary>Point looked at is position + forward; an explicit target overrides it.</summary>
+    public Vector3? target { get; set; }
+}
+
+public enum LightKind { Directional, Point }
+
+/// <summary>A light of the scene; the renderer shades primitives with the directional ones and the ambient colour.</summary>
+public sealed class Light : Component
+{
+    public LightKind kind { get; set; } = LightKind.Directional;
+    public Color color { get; set; } = Color.White;
+    public float intensity { get; set; } = 1f;
+    public float range { get; set; } = 10f;
+}

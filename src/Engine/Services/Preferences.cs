@@ -1,0 +1,105 @@
+using System.Globalization;
+using System.Text;
+using System.Text.Json;
+
+namespace Engine;
+
+/// <summary>The key-value preferences store in one file. Writes are atomic (temp file, flush, rename) and the
+/// previous file is kept as a backup; a torn or corrupt file falls back to the backup.</summary>
+public sealed class Preferences
+{
+    readonly Dictionary<string, string> m_values = new(StringComparer.Ordinal);
+    readonly Log m_log;
+    bool m_dirty;
+
+    public Preferences(string path, Log log)
+    {
+        FilePath = path;
+        m_log = log;
+        Load();
+    }
+
+    public string FilePath { get; }
+    public string BackupPath => FilePath + ".bak";
+    public IReadOnlyDictionary<string, string> All => m_values;
+
+    void Load()
+    {
+        if (TryRead(FilePath, out var values)) { Fill(values); return; }
+        if (File.Exists(FilePath)) m_log.Warn($"preferences file {FilePath} is damaged; reading the backup");
+        if (TryRead(BackupPath, out values)) { Fill(values); m_log.Info("preferences restored from the backup"); return; }
+        if (File.Exists(BackupPath)) m_log.Error($"preferences backup {BackupPath} is damaged too; starting empty");
+    }
+
+    void Fill(Dictionary<string, string> values)
+    {
+        foreach (var (k, v) in values) m_values[k] = v;
+    }
+
+    static bool TryRead(string path, out Dictionary<string, string> values)
+    {
+        values = new();
+        try
+        {
+            if (!File.Exists(path)) return false;
+            var doc = JsonSerializer.Deserialize<PrefsFile>(File.ReadAllBytes(path));
+            if (doc?.values == null || doc.check != Checksum(doc.values)) return false;
+            values = doc.values;
+            return true;
+        }
+        catch (Exception e) when (e is IOException or JsonException or UnauthorizedAccessException) { return false; }
+    }
+
+    sealed class PrefsFile
+    {
+        public int version { get; set; } = 1;
+        public Dictionary<string, string>? values { get; set; }
+        public string? check { get; set; }
+    }
+
+    static string Checksum(Dictionary<string, string> values)
+    {
+        var sb = new StringBuilder();
+        foreach (var k in values.Keys.Order(StringComparer.Ordinal)) sb.Append(k).Append('\0').Append(values[k]).Append('\0');
+        return Convert.ToHexString(System.Security.Cryptography.SHA256.HashData(Encoding.UTF8.GetBytes(sb.ToString())))[..16];
+    }
+
+    public bool HasKey(string key) => m_values.ContainsKey(key);
+    public string GetString(string key, string def = "") => m_values.TryGetValue(key, out var v) ? v : def;
+
+    public int GetInt(string key, int def = 0) =>
+        m_values.TryGetValue(key, out var v) && int.TryParse(v, NumberStyles.Integer, CultureInfo.InvariantCulture, out var i) ? i : def;
+
+    public float GetFloat(string key, float def = 0) =>
+        m_values.TryGetValue(key, out var v) && float.TryParse(v, NumberStyles.Float, CultureInfo.InvariantCulture, out var f) ? f : def;
+
+    public void SetString(string key, string value) { m_values[key] = value; m_dirty = true; }
+    public void SetInt(string key, int value) => SetString(key, value.ToString(CultureInfo.InvariantCulture));
+    public void SetFloat(string key, float value) => SetString(key, value.ToString("R", CultureInfo.InvariantCulture));
+    public void DeleteKey(string key) { if (m_values.Remove(key)) m_dirty = true; }
+    public void DeleteAll() { m_values.Clear(); m_dirty = true; }
+
+    /// <summary>Writes the file: temp file, flush to disk, the old file becomes the backup, rename.</summary>
+    public void Save()
+    {
+        var dir = Path.GetDirectoryName(FilePath)!;
+        Directory.CreateDirectory(dir);
+        var snapshot = new Dictionary<string, string>(m_values, StringComparer.Ordinal);
+        var bytes = JsonSerializer.SerializeToUtf8Bytes(new PrefsFile { values = snapshot, check = Checksum(snapshot) });
+        var tmp = FilePath + ".tmp";
+        using (var fs = new FileStream(tmp, FileMode.Create, FileAccess.Write, FileShare.None))
+        {
+            fs.Write(bytes);
+            fs.Flush(true);
+        }
+        if (File.Exists(FilePath))
+        {
+            // keep only a sound previous file as the backup, so a damaged file never replaces a good backup
+            if (TryRead(FilePath, out _)) File.Copy(FilePath, BackupPath, true);
+        }
+        File.Move(tmp, FilePath, true);
+        m_dirty = false;
+    }
+
+    public bool IsDirty => m_dirty;
+}

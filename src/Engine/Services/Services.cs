@@ -1,0 +1,30 @@
+namespace Engine;
+
+/// <summary>The host services a world runs on. Each has a desktop implementation and a test double.</summary>
+public sealed class Services
+{
+    public Services(string dataRoot, string userDir, Log? log = null)
+    {
+        Log = log ?? new Log();
+        DataRoot = Path.GetFullPath(dataRoot);
+        UserDir = Path.GetFullPath(userDir);
+        Assets = new AssetStore(DataRoot, Log);
+        Preferences = new Preferences(Path.Combine(UserDir, "prefs.json"), Log);
+        Http = new HttpService(DataRoot);
+    }
+
+    public Log Log { get; }
+    public string DataRoot { get; }
+    public string UserDir { get; }
+    public AssetStore Assets { get; }
+    public Preferences Preferences { get; set; }
+    public IHttp Http { get; set; }
+    public IDevice Device { get; set; } = new HeadlessDevice();
+    public IHostActivity Activity { get; set; } = new LogActivity();
+    public IAdService Ads { get; set; } = new SimulatedAdService();
+    public Random Random { get; set; } = new();
+    /// <summary>Open with --dev: the command console and the host command channel.</summary>
+    public bool DevMode { get; set; }
+    /// <summary>Command-line values the game may read (platform, language and so on).</summary>
+    public Dictionary<string, string> Options { get; } = new(StringComparer.Ordinal);
+}
