@@ -22,6 +22,7 @@ public sealed class Services
     public IDevice Device { get; set; } = new HeadlessDevice();
     public IHostActivity Activity { get; set; } = new LogActivity();
     public IAdService Ads { get; set; } = new SimulatedAdService();
+    public UI.ITextMeasurer TextMeasurer { get; set; } = new UI.EstimatedTextMeasurer();
     public Random Random { get; set; } = new();
     /// <summary>Open with --dev: the command console and the host command channel.</summary>
     public bool DevMode { get; set; }
