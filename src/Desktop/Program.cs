@@ -68,6 +68,7 @@ public static class Program
     static int RunHeadless(Options o, Services services)
     {
         var world = game_start.create_world(services);
+        world.Scenes.Deterministic = true;
         using var commands = o.Dev ? new DevChannel(services.Log) : null;
         long frame = 0;
         while ((o.Frames < 0 || frame < o.Frames) && !services.Device.QuitRequested)

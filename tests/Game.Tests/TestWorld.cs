@@ -26,6 +26,7 @@ public sealed class TestWorld : IDisposable
             cmessage_center._instance = null;
             World = new World(Services);
         }
+        World.Scenes.Deterministic = true;
     }
 
     public Services Services { get; }

@@ -25,6 +25,9 @@ public sealed class SceneLoader
     public event Action<string>? Loaded;
     /// <summary>Frames a load takes at least after its file is read (lets loading screens show progress).</summary>
     public int MinimumFrames { get; set; } = 2;
+    /// <summary>Fixed-step hosts (headless runs, tests) wait for the background read once the minimum frames
+    /// have passed, so a run of N frames does the same thing every time.</summary>
+    public bool Deterministic { get; set; }
 
     public SceneLoad LoadAsync(string name)
     {
@@ -53,13 +56,15 @@ public sealed class SceneLoader
         for (int i = 0; i < m_loads.Count; i++)
         {
             var l = m_loads[i];
-            if (l.Reading == null || !l.Reading.IsCompleted)
+            l.FramesWaited++;
+            bool read = l.Reading != null && l.Reading.IsCompleted;
+            if (l.FramesWaited < MinimumFrames || (!read && !Deterministic))
             {
-                l.Progress = Math.Min(0.5f, l.Progress + 0.1f);
+                l.Progress = Math.Min(read ? 0.9f : 0.5f, l.Progress + 0.1f);
                 continue;
             }
-            if (++l.FramesWaited < MinimumFrames) { l.Progress = 0.9f; continue; }
-            var t = l.Reading.IsCompletedSuccessfully ? l.Reading.Result : null;
+            if (!read) l.Reading!.Wait();
+            var t = l.Reading!.IsCompletedSuccessfully ? l.Reading.Result : null;
             m_loads.RemoveAt(i--);
             if (t == null)
             {

@@ -1,0 +1,61 @@
+using Engine;
+
+namespace Engine.Tests;
+
+public class PreferencesTests : EngineTestBase
+{
+    string PrefsPath => Path.Combine(Root, "user", "prefs.json");
+
+    [Fact]
+    public void Values_survive_a_reload()
+    {
+        var p = new Preferences(PrefsPath, Log);
+        p.SetInt("fps", 60);
+        p.SetFloat("music", 0.25f);
+        p.SetString("save", "<player a=\"1\">\n中文</player>");
+        p.Save();
+        var q = new Preferences(PrefsPath, Log);
+        Assert.Equal(60, q.GetInt("fps"));
+        Assert.Equal(0.25f, q.GetFloat("music"));
+        Assert.Equal("<player a=\"1\">\n中文</player>", q.GetString("save"));
+        Assert.False(q.HasKey("missing"));
+    }
+
+    [Theory]
+    [InlineData("torn")]
+    [InlineData("garbage")]
+    [InlineData("edited")]
+    public void A_damaged_file_falls_back_to_the_previous_one(string damage)
+    {
+        var p = new Preferences(PrefsPath, Log);
+        p.SetString("save", "first");
+        p.Save();
+        p.SetString("save", "second");
+        p.Save();
+        var bytes = File.ReadAllBytes(PrefsPath);
+        switch (damage)
+        {
+            case "torn": File.WriteAllBytes(PrefsPath, bytes[..(bytes.Length / 2)]); break;
+            case "garbage": File.WriteAllText(PrefsPath, "\0\0\0"); break;
+            case "edited": File.WriteAllText(PrefsPath, System.Text.Encoding.UTF8.GetString(bytes).Replace("second", "hacked")); break;
+        }
+        var q = new Preferences(PrefsPath, Log);
+        Assert.Equal("first", q.GetString("save"));
+        Assert.True(Log.Contains("damaged"));
+    }
+
+    [Fact]
+    public void A_crash_mid_write_loses_nothing()
+    {
+        var p = new Preferences(PrefsPath, Log);
+        p.SetString("save", "kept");
+        p.Save();
+        // a write that died before its rename leaves only a temp file behind
+        File.WriteAllText(PrefsPath + ".tmp", "{\"values\":{\"save\":\"half");
+        Assert.Equal("kept", new Preferences(PrefsPath, Log).GetString("save"));
+        // and a later save replaces the stale temp file
+        p.SetString("save", "next");
+        p.Save();
+        Assert.Equal("next", new Preferences(PrefsPath, Log).GetString("save"));
+    }
+}
