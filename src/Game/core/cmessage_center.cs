@@ -94,19 +94,21 @@ public sealed class cmessage_center : Component
             i++;
         }
 
-        // messages posted while dispatching land in the intake list and wait for the next pump
-        for (int i = 0; i < m_messages.Count;)
+        // messages posted while dispatching land in the intake list and wait for the next pump;
+        // the pending list is compacted in place as it is walked
+        int keep = 0, count = m_messages.Count;
+        for (int i = 0; i < count; i++)
         {
             var m = m_messages[i];
             if (m.time > 0)
             {
                 m.time -= dt;
-                i++;
+                m_messages[keep++] = m;
                 continue;
             }
-            m_messages.RemoveAt(i); // removed first: a failing handler never sees it again
-            dispatch(m);
+            dispatch(m); // handler failures are caught there, so a message is never dispatched twice
         }
+        m_messages.RemoveRange(keep, count - keep);
 
         while (m_net_messages.Count > 0)
         {
