@@ -139,6 +139,7 @@ public sealed partial class game_data
 
     internal void log(string line) => World.Current?.Services.Log.Info(line);
     internal void log_error(string line) => World.Current?.Services.Log.Error(line);
+    internal void log_warn(string line) => World.Current?.Services.Log.Warn(line);
 
     internal static float parse_float(string s, float def = 0) =>
         float.TryParse(s, NumberStyles.Float, CultureInfo.InvariantCulture, out var f) ? f : def;
