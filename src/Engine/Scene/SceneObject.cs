@@ -15,6 +15,7 @@ public sealed class SceneObject
     Vector3 m_local_scale = Vector3.One;
     Matrix4x4 m_world;
     bool m_world_dirty = true;
+    internal bool m_is_root;
 
     public SceneObject(World world, string name)
     {

@@ -51,12 +51,20 @@ public sealed class World
 
     internal void AddRoot(SceneObject o)
     {
-        if (!m_roots.Contains(o)) m_roots.Add(o);
+        if (o.m_is_root) return;
+        o.m_is_root = true;
+        m_roots.Add(o);
         o.SceneName ??= Scenes.ActiveScene;
     }
 
-    internal void RemoveRoot(SceneObject o) => m_roots.Remove(o);
-    internal bool IsRootLive(SceneObject o) => m_roots.Contains(o);
+    internal void RemoveRoot(SceneObject o)
+    {
+        if (!o.m_is_root) return;
+        o.m_is_root = false;
+        m_roots.Remove(o);
+    }
+
+    internal static bool IsRootLive(SceneObject o) => o.m_is_root;
 
     /// <summary>Defers component creation while a tree is being built, so fields are set before OnCreate.</summary>
     public void BeginBuild() => m_building++;
