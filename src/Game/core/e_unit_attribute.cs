@@ -1,0 +1,37 @@
+namespace Game;
+
+/// <summary>Unit attributes; values named _pe are fractions (0.1 = 10%).</summary>
+public enum e_unit_attribute
+{
+    e_null = 0,
+    e_max_hp = 1,
+    e_max_mp = 2,
+    e_physical_attack = 3,
+    e_magic_attack = 4,
+    e_physical_def = 5,
+    e_magic_def = 6,
+    e_critice_value = 7,
+    e_critica_pe = 8,
+    e_hit = 9,
+    e_avd = 10,
+    e_block = 11,
+    e_attack_speed = 12,
+    e_move_speed = 13,
+    e_max_mp_pe = 14,
+    e_max_hp_pe = 15,
+    e_physical_attack_pe = 16,
+    e_magic_attack_pe = 17,
+    e_physical_def_pe = 18,
+    e_magic_def_pe = 19,
+    e_final_pdamage_plus_pe = 20,
+    e_final_mdamage_plus_pe = 21,
+    e_final_pdamage_reduced_pe = 22,
+    e_final_mdamage_reduced_pe = 23,
+    e_final_damage_plus_pe = 24,
+    e_final_damage_reduced_pe = 25,
+    e_skill_cool_pe = 26,
+    e_move_speed_pe = 27,
+    e_mp_heal_pe = 28,
+    e_suck_blood = 29,
+    e_att_max = 30,
+}
