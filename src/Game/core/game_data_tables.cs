@@ -191,7 +191,7 @@ public sealed partial class game_data
         return p.Count == 2 ? (p[0], p[1]) : (0, 0);
     }
 
-    /// <summary>A text holding id|count pairs (a VIP reward text), read into two lists.</summary>
+    /// <summary>A text holding id|count pairs (a VIP reward text), read into two lists; item 0 is no reward.</summary>
     void text_pairs(string s, string file, int y, int x, List<int> ids, List<int> counts)
     {
         var pieces = s.Replace('\u00A0', ' ').Split('|');
@@ -199,7 +199,7 @@ public sealed partial class game_data
         {
             if (int.TryParse(pieces[i].Trim(), NumberStyles.Integer, CultureInfo.InvariantCulture, out var id)
                 && int.TryParse(pieces[i + 1].Trim(), NumberStyles.Integer, CultureInfo.InvariantCulture, out var n))
-            { ids.Add(id); counts.Add(n); }
+            { if (id != 0) { ids.Add(id); counts.Add(n); } }
             else log_error($"table {file}: row {y} column {x}: '{pieces[i]}|{pieces[i + 1]}' is not an id|count pair");
         }
     }
