@@ -175,9 +175,9 @@ public class SysTests
         using var tw = new TestWorld(boot: true, configure: s => UseConstUrl(s, $"http://127.0.0.1:{port}/const.xml"));
         var consts = game_data.instance.m_const;
         Assert.True(StepReal(tw, () => consts.ContainsKey("served_only")));
-        Assert.Equal(300f, consts["energy_rec"]); // the table said 360
+        Assert.Equal(300f, consts["energy_rec"]); // the table says 300000
         Assert.Equal(7.5f, consts["served_only"]);
-        Assert.Equal(4f, consts["mp_base"]); // only in the table
+        Assert.Equal(100f, consts["mp_base"]); // only in the table
         Assert.False(tw.World.Find("sys/ui_root/ui_net_error")!.ActiveSelf);
     }
 
