@@ -8,6 +8,8 @@ public sealed class Options
     public bool Headless;
     public int Frames = -1;
     public string? Screenshot;
+    /// <summary>Developer tooling: the UI draw list of the last frame as JSON, written with the screenshot.</summary>
+    public string? UiDump;
     public string DataDir = "";
     public string UserDir = "";
     public string Platform = "google";
@@ -18,7 +20,7 @@ public sealed class Options
     public int Height = 720;
 
     public static string Usage =>
-        "usage: Desktop [--headless] [--frames N] [--screenshot FILE] [--data DIR] [--user-dir DIR]\n" +
+        "usage: Desktop [--headless] [--frames N] [--screenshot FILE] [--ui-dump FILE] [--data DIR] [--user-dir DIR]\n" +
         "               [--platform google|taptap] [--lang zh-Hans|zh-Hant|en] [--dev] [--seed N]";
 
     /// <summary>Parses the arguments; returns null with a message for bad input.</summary>
@@ -46,6 +48,7 @@ public sealed class Options
                     o.Seed = seed;
                     break;
                 case "--screenshot": o.Screenshot = Next(); if (string.IsNullOrEmpty(o.Screenshot)) { error = "--screenshot needs a file"; return null; } break;
+                case "--ui-dump": o.UiDump = Next(); if (string.IsNullOrEmpty(o.UiDump)) { error = "--ui-dump needs a file"; return null; } break;
                 case "--data": o.DataDir = Next() ?? ""; if (o.DataDir == "") { error = "--data needs a folder"; return null; } break;
                 case "--user-dir": o.UserDir = Next() ?? ""; if (o.UserDir == "") { error = "--user-dir needs a folder"; return null; } break;
                 case "--platform":

@@ -67,19 +67,30 @@ public static class Program
     /// <summary>The same game loop with no window, on a fixed step.</summary>
     static int RunHeadless(Options o, Services services)
     {
+        if (o.Screenshot != null || o.UiDump != null) services.Log.Warn("--screenshot and --ui-dump need the window; ignored with --headless");
         var world = game_start.create_world(services);
         world.Scenes.Deterministic = true;
         using var commands = o.Dev ? new DevChannel(services.Log) : null;
+        var sources = new List<AudioSource>();
+        var times = new FrameTimes();
+        var clock = System.Diagnostics.Stopwatch.StartNew();
         long frame = 0;
         while ((o.Frames < 0 || frame < o.Frames) && !services.Device.QuitRequested)
         {
+            double start = clock.Elapsed.TotalMilliseconds;
             commands?.Pump(world);
             world.Step(FixedStep);
             world.Ui.Layout();
+            // nothing plays here: one-shot queues would only grow
+            sources.Clear();
+            world.FindComponents(sources);
+            AudioOutput.DrainSilently(sources);
+            times.Add(clock.Elapsed.TotalMilliseconds - start);
             frame++;
         }
         world.NotifyQuit();
         services.Log.Info($"headless run ended after {frame} frames");
+        services.Log.Info($"frame time median {times.Median():0.000} ms over {times.Count} frames");
         return 0;
     }
 }

@@ -9,7 +9,9 @@ public enum Shape { None, Cube, Sphere, Cylinder, Capsule, Plane, Cone, Text }
 public sealed class Visual : Component
 {
     public Shape shape { get; set; } = Shape.Cube;
-    /// <summary>Cube: edge lengths. Sphere: x is the radius. Cylinder, cone and capsule: x radius, y height. Plane: x by z.</summary>
+    /// <summary>Cube: edge lengths. Sphere: x is the radius. Cylinder, cone and capsule: x radius, y height. Plane: x by z.
+    /// Text: y is the letter height in world units. Cubes and spheres are centred on the object; cylinders, cones and
+    /// capsules stand on it (base at the origin, growing up); planes lie flat through it, facing up.</summary>
     public Vector3 size { get; set; } = Vector3.One;
     public Vector3 offset { get; set; }
     public Color color { get; set; } = Color.White;

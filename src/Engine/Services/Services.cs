@@ -23,6 +23,8 @@ public sealed class Services
     public IHostActivity Activity { get; set; } = new LogActivity();
     public IAdService Ads { get; set; } = new SimulatedAdService();
     public UI.ITextMeasurer TextMeasurer { get; set; } = new UI.EstimatedTextMeasurer();
+    /// <summary>Keyboard and mouse of this frame; filled by the window host, idle without one.</summary>
+    public Input Input { get; set; } = new();
     public Random Random { get; set; } = new();
     /// <summary>Open with --dev: the command console and the host command channel.</summary>
     public bool DevMode { get; set; }

@@ -1,0 +1,104 @@
+using System.Numerics;
+using Raylib_cs;
+
+namespace Desktop;
+
+/// <summary>Our one 3D shader: vertex colour lit per vertex by the ambient colour and up to four directional
+/// lights, a hit flash mixed towards white (carried in the first texture coordinate), and squared-exponential
+/// fog by distance from the eye. Lighting per vertex keeps the fragment work minimal under software GL.</summary>
+sealed unsafe class LitShader : IDisposable
+{
+    public const int MaxLights = 4;
+    /// <summary>Fog density per world unit (the scene only says whether there is fog).</summary>
+    const float k_fog_density = 0.018f;
+
+    const string k_vertex = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        in vec3 vertexNormal;
+        in vec4 vertexColor;
+        uniform mat4 mvp;
+        uniform mat4 matModel;
+        uniform mat4 matNormal;
+        uniform vec4 colDiffuse;
+        uniform vec3 ambient;
+        uniform int lightCount;
+        uniform vec3 lightDir[4];
+        uniform vec3 lightColor[4];
+        uniform vec3 viewPos;
+        uniform vec4 fog;
+        uniform vec3 fogColor;
+        out vec4 fragColor;
+        void main()
+        {
+            vec4 world = matModel * vec4(vertexPosition, 1.0);
+            vec3 n = normalize((matNormal * vec4(vertexNormal, 0.0)).xyz);
+            vec3 light = ambient;
+            for (int i = 0; i < lightCount; i++) light += lightColor[i] * max(dot(n, -lightDir[i]), 0.0);
+            vec4 base = vertexColor * colDiffuse;
+            vec3 c = mix(base.rgb * light, vec3(1.0), clamp(vertexTexCoord.x, 0.0, 1.0));
+            if (fog.z > 0.5)
+            {
+                float d = distance(world.xyz, viewPos) * fog.x;
+                c = mix(fogColor, c, exp(-d * d));
+            }
+            fragColor = vec4(c, base.a);
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    const string k_fragment = """
+        #version 330
+        in vec4 fragColor;
+        out vec4 finalColor;
+        void main() { finalColor = fragColor; }
+        """;
+
+    readonly Shader m_shader;
+    readonly int m_ambient, m_light_count, m_light_dir, m_light_color, m_view_pos, m_fog, m_fog_color;
+    readonly Vector3[] m_dirs = new Vector3[MaxLights];
+    readonly Vector3[] m_colors = new Vector3[MaxLights];
+    public Material Material;
+    public bool IsValid { get; }
+
+    public LitShader()
+    {
+        m_shader = Raylib.LoadShaderFromMemory(k_vertex, k_fragment);
+        IsValid = Raylib.IsShaderValid(m_shader) && m_shader.Id != Rlgl.GetShaderIdDefault();
+        m_ambient = Raylib.GetShaderLocation(m_shader, "ambient");
+        m_light_count = Raylib.GetShaderLocation(m_shader, "lightCount");
+        m_light_dir = Raylib.GetShaderLocation(m_shader, "lightDir");
+        m_light_color = Raylib.GetShaderLocation(m_shader, "lightColor");
+        m_view_pos = Raylib.GetShaderLocation(m_shader, "viewPos");
+        m_fog = Raylib.GetShaderLocation(m_shader, "fog");
+        m_fog_color = Raylib.GetShaderLocation(m_shader, "fogColor");
+        Material = Raylib.LoadMaterialDefault();
+        if (IsValid) Material.Shader = m_shader;
+        Material.Maps[(int)MaterialMapIndex.Albedo].Color = Raylib_cs.Color.White;
+    }
+
+    /// <summary>Sets the lighting of this frame. Directions are the way the light travels.</summary>
+    public void SetLighting(Vector3 ambient, ReadOnlySpan<(Vector3 dir, Vector3 color)> lights, Vector3 eye, bool fog, Vector3 fogColor)
+    {
+        if (!IsValid) return;
+        int n = Math.Min(lights.Length, MaxLights);
+        for (int i = 0; i < MaxLights; i++)
+        {
+            m_dirs[i] = i < n ? lights[i].dir : -Vector3.UnitY;
+            m_colors[i] = i < n ? lights[i].color : Vector3.Zero;
+        }
+        Raylib.SetShaderValue(m_shader, m_ambient, ambient, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(m_shader, m_light_count, n, ShaderUniformDataType.Int);
+        Raylib.SetShaderValueV(m_shader, m_light_dir, m_dirs, ShaderUniformDataType.Vec3, MaxLights);
+        Raylib.SetShaderValueV(m_shader, m_light_color, m_colors, ShaderUniformDataType.Vec3, MaxLights);
+        Raylib.SetShaderValue(m_shader, m_view_pos, eye, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(m_shader, m_fog, new Vector4(k_fog_density, 0, fog ? 1 : 0, 0), ShaderUniformDataType.Vec4);
+        Raylib.SetShaderValue(m_shader, m_fog_color, fogColor, ShaderUniformDataType.Vec3);
+    }
+
+    public void Dispose()
+    {
+        if (IsValid) Raylib.UnloadShader(m_shader);
+    }
+}

@@ -1,0 +1,393 @@
+using System.Numerics;
+using Engine;
+using Raylib_cs;
+using EColor = Engine.Color;
+using RColor = Raylib_cs.Color;
+
+namespace Desktop;
+
+/// <summary>A text placed in the world, projected to the screen for the UI pass.</summary>
+public readonly record struct WorldLabel(Vector2 Position, float PixelHeight, string Text, EColor Color);
+
+/// <summary>Draws every active <see cref="Visual"/> as seen by the deepest active <see cref="Camera"/>.
+/// Moving visuals are transformed on the CPU into one vertex buffer a frame and drawn with a single call
+/// (per-object draw calls are what software GL pays most for); visuals under a <see cref="StaticBatch"/> are
+/// baked once into chunk meshes. Whatever lies outside the view is skipped before it costs anything.
+/// The world is left-handed (x right, y up, z forward): the view mirrors x for OpenGL.</summary>
+sealed class SceneRenderer : IDisposable
+{
+    readonly Log m_log;
+    readonly LitShader m_shader;
+    readonly MeshBuffer m_opaque = new(dynamic: true);
+    readonly MeshBuffer m_transparent = new(dynamic: true);
+    readonly MeshBuffer m_wire = new(dynamic: true);
+    readonly List<Visual> m_dynamic = new();
+    readonly List<(Visual v, float depth)> m_sorted = new();
+    readonly List<Camera> m_cameras = new();
+    readonly List<Light> m_lights = new();
+    readonly (Vector3 dir, Vector3 color)[] m_light_data = new (Vector3, Vector3)[LitShader.MaxLights];
+    readonly Dictionary<StaticBatch, BakedBatch> m_static = new();
+    readonly List<StaticBatch> m_static_seen = new();
+    readonly List<StaticBatch> m_static_gone = new();
+    readonly List<WorldLabel> m_labels = new();
+    readonly Vector4[] m_planes = new Vector4[6];
+    int m_stamp;
+    Matrix4x4 m_view_proj;
+    Vector3 m_eye;
+    float m_focal = 1;
+    int m_width, m_height;
+
+    public SceneRenderer(Log log)
+    {
+        m_log = log;
+        m_shader = new LitShader();
+        if (!m_shader.IsValid) log.Warn("the lighting shader did not compile; the scene is drawn unlit");
+    }
+
+    /// <summary>Texts of Text-shaped visuals from the last frame, in screen pixels.</summary>
+    public IReadOnlyList<WorldLabel> Labels => m_labels;
+    /// <summary>Visuals drawn in the last frame (after culling), for the frame statistics.</summary>
+    public int DrawnVisuals { get; private set; }
+
+    sealed class BakedBatch
+    {
+        public int Version = -1, Count = -1, Stamp;
+        public readonly List<Visual> Seen = new();
+        public readonly List<MeshBuffer> Chunks = new();
+    }
+
+    // ---------------- frame ----------------
+
+    public void Draw(World world, int width, int height)
+    {
+        m_width = width; m_height = height;
+        m_stamp++;
+        Collect(world);
+        m_labels.Clear();
+        DrawnVisuals = 0;
+        var cam = PickCamera();
+        if (cam == null)
+        {
+            Raylib.ClearBackground(RColor.Black);
+            return;
+        }
+        Raylib.ClearBackground(ToRay(cam.background));
+        SetUpView(cam, width, height, out var view, out var proj);
+        RebuildStatic();
+        FillDynamic();
+
+        Raylib.BeginMode3D(new Camera3D(Vector3.UnitZ, Vector3.Zero, Vector3.UnitY, 45, CameraProjection.Perspective));
+        Rlgl.SetMatrixProjection(Matrix4x4.Transpose(proj));
+        Rlgl.SetMatrixModelView(Matrix4x4.Transpose(view));
+        SetLighting(world.Lighting);
+        // mirroring x turns outward faces clockwise on screen
+        Rlgl.SetCullFace(0);
+        var mat = m_shader.Material;
+        foreach (var sb in m_static_seen)
+            foreach (var chunk in m_static[sb].Chunks)
+                if (BoxVisible(chunk.Min, chunk.Max)) chunk.Draw(mat);
+        m_opaque.Draw(mat);
+        if (m_wire.VertexCount > 0)
+        {
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.EnableWireMode();
+            m_wire.Draw(mat);
+            Rlgl.DisableWireMode();
+        }
+        if (m_transparent.VertexCount > 0)
+        {
+            Rlgl.DisableDepthMask();
+            m_transparent.Draw(mat);
+            Rlgl.EnableDepthMask();
+        }
+        Rlgl.SetCullFace(1);
+        Raylib.EndMode3D();
+    }
+
+    void Collect(World world)
+    {
+        m_dynamic.Clear();
+        m_cameras.Clear();
+        m_lights.Clear();
+        m_static_seen.Clear();
+        var roots = world.Roots;
+        for (int i = 0; i < roots.Count; i++)
+            if (roots[i].ActiveInHierarchy) Visit(roots[i], null);
+    }
+
+    void Visit(SceneObject o, BakedBatch? batch)
+    {
+        var comps = o.Components;
+        for (int i = 0; i < comps.Count; i++)
+        {
+            if (comps[i] is StaticBatch sb && sb.IsActiveAndEnabled)
+            {
+                if (!m_static.TryGetValue(sb, out var b)) m_static[sb] = b = new BakedBatch();
+                if (b.Stamp != m_stamp) { b.Stamp = m_stamp; b.Seen.Clear(); m_static_seen.Add(sb); }
+                batch = b;
+            }
+        }
+        for (int i = 0; i < comps.Count; i++)
+        {
+            switch (comps[i])
+            {
+                case Visual v when v.IsActiveAndEnabled && v.shape != Shape.None:
+                    if (batch != null && Bakeable(v)) batch.Seen.Add(v);
+                    else m_dynamic.Add(v);
+                    break;
+                case Camera c when c.IsActiveAndEnabled: m_cameras.Add(c); break;
+                case Light l when l.IsActiveAndEnabled && l.kind == LightKind.Directional: m_lights.Add(l); break;
+            }
+        }
+        var children = o.Children;
+        for (int i = 0; i < children.Count; i++)
+            if (children[i].ActiveSelf && !children[i].IsDestroyed) Visit(children[i], batch);
+    }
+
+    static bool Bakeable(Visual v) => !v.wire && v.shape != Shape.Text && v.color.A >= 0.999f && v.flash <= 0;
+
+    Camera? PickCamera()
+    {
+        Camera? best = null;
+        foreach (var c in m_cameras) if (best == null || c.depth > best.depth) best = c;
+        return best;
+    }
+
+    void SetUpView(Camera cam, int width, int height, out Matrix4x4 view, out Matrix4x4 proj)
+    {
+        var o = cam.SceneObject;
+        var eye = o.Position;
+        var rot = o.Rotation;
+        var target = cam.target ?? eye + Vector3.Transform(Vector3.UnitZ, rot);
+        var up = cam.target.HasValue ? Vector3.UnitY : Vector3.Transform(Vector3.UnitY, rot);
+        var dir = target - eye;
+        if (dir.LengthSquared() < 1e-10f) { dir = Vector3.UnitZ; target = eye + dir; }
+        if (Vector3.Cross(Vector3.Normalize(dir), up).LengthSquared() < 1e-8f) up = Vector3.UnitZ;
+        var flip = new Vector3(-1, 1, 1);
+        view = Matrix4x4.CreateScale(flip) * Matrix4x4.CreateLookAt(eye * flip, target * flip, up * flip);
+        float near = MathF.Max(0.01f, cam.near), far = MathF.Max(near + 0.01f, cam.far);
+        float f = 1f / MathF.Tan(Math.Clamp(cam.fov, 1f, 179f) * MathF.PI / 360f);
+        float aspect = height > 0 ? width / (float)height : 1;
+        // OpenGL's clip depth runs -1..1 (System.Numerics builds 0..1 projections)
+        proj = new Matrix4x4(
+            f / aspect, 0, 0, 0,
+            0, f, 0, 0,
+            0, 0, (far + near) / (near - far), -1,
+            0, 0, 2 * far * near / (near - far), 0);
+        m_view_proj = view * proj;
+        m_focal = f;
+        m_eye = eye;
+        ExtractPlanes(m_view_proj);
+    }
+
+    void SetLighting(Lighting lighting)
+    {
+        int n = 0;
+        foreach (var l in m_lights)
+        {
+            if (n == m_light_data.Length) break;
+            var dir = Vector3.Transform(Vector3.UnitZ, l.SceneObject.Rotation);
+            m_light_data[n++] = (dir, new Vector3(l.color.R, l.color.G, l.color.B) * l.intensity);
+        }
+        var a = lighting.Ambient;
+        var fog = lighting.FogColor;
+        m_shader.SetLighting(new Vector3(a.R, a.G, a.B), m_light_data.AsSpan(0, n), m_eye, lighting.Fog, new Vector3(fog.R, fog.G, fog.B));
+    }
+
+    // ---------------- geometry ----------------
+
+    void FillDynamic()
+    {
+        m_opaque.Clear(); m_transparent.Clear(); m_wire.Clear();
+        m_sorted.Clear();
+        foreach (var v in m_dynamic)
+        {
+            if (v.color.A <= 0.001f && v.flash <= 0) continue;
+            if (v.shape == Shape.Text) { AddLabel(v); continue; }
+            if (!Placement(v, out var model, out var center, out float radius) || !SphereVisible(center, radius)) continue;
+            DrawnVisuals++;
+            if (v.wire) Emit(m_wire, v, model);
+            else if (v.color.A < 0.999f) m_sorted.Add((v, Vector3.DistanceSquared(center, m_eye)));
+            else Emit(m_opaque, v, model);
+        }
+        // see-through shapes go far to near over what is already drawn
+        m_sorted.Sort(static (a, b) => b.depth.CompareTo(a.depth));
+        foreach (var (v, _) in m_sorted)
+            if (Placement(v, out var model, out _, out _)) Emit(m_transparent, v, model);
+        m_opaque.Upload(); m_transparent.Upload(); m_wire.Upload();
+    }
+
+    void RebuildStatic()
+    {
+        m_static_gone.Clear();
+        foreach (var (sb, b) in m_static)
+        {
+            if (b.Stamp != m_stamp) { m_static_gone.Add(sb); continue; }
+            if (b.Version == sb.Version && b.Count == b.Seen.Count) continue;
+            Bake(sb, b);
+        }
+        foreach (var sb in m_static_gone)
+        {
+            foreach (var c in m_static[sb].Chunks) c.Dispose();
+            m_static.Remove(sb);
+        }
+    }
+
+    void Bake(StaticBatch sb, BakedBatch b)
+    {
+        foreach (var c in b.Chunks) c.Dispose();
+        b.Chunks.Clear();
+        float size = MathF.Max(1f, sb.chunkSize);
+        var chunks = new Dictionary<(int, int), MeshBuffer>();
+        foreach (var v in b.Seen)
+        {
+            if (!Placement(v, out var model, out var center, out _)) continue;
+            var key = ((int)MathF.Floor(center.X / size), (int)MathF.Floor(center.Z / size));
+            if (!chunks.TryGetValue(key, out var buf)) chunks[key] = buf = new MeshBuffer(dynamic: false);
+            Emit(buf, v, model, trackBounds: true);
+        }
+        foreach (var buf in chunks.Values)
+        {
+            buf.Upload();
+            buf.DropCpuCopy();
+            b.Chunks.Add(buf);
+        }
+        b.Version = sb.Version;
+        b.Count = b.Seen.Count;
+        m_log.Info($"static batch '{sb.SceneObject.Path}': {b.Seen.Count} visuals baked into {b.Chunks.Count} chunks");
+    }
+
+    /// <summary>The model matrix of a visual's shape and its bounding sphere in the world.</summary>
+    static bool Placement(Visual v, out Matrix4x4 model, out Vector3 center, out float radius)
+    {
+        var s = v.size;
+        Matrix4x4 shape;
+        Primitive prim;
+        switch (v.shape)
+        {
+            case Shape.Cube: shape = Matrix4x4.CreateScale(s); prim = Primitive.Cube; break;
+            case Shape.Sphere: shape = Matrix4x4.CreateScale(s.X); prim = Primitive.Sphere; break;
+            case Shape.Cylinder: shape = Matrix4x4.CreateScale(s.X, s.Y, s.X); prim = Primitive.Cylinder; break;
+            case Shape.Cone: shape = Matrix4x4.CreateScale(s.X, s.Y, s.X); prim = Primitive.Cone; break;
+            case Shape.Plane: shape = Matrix4x4.CreateScale(s.X, 1, s.Z); prim = Primitive.Plane; break;
+            case Shape.Capsule:
+                float h = MathF.Max(s.Y, 2 * s.X);
+                shape = Matrix4x4.CreateScale(s.X, h, s.X); prim = Primitive.Cylinder; break;
+            default: model = default; center = default; radius = 0; return false;
+        }
+        model = shape * Matrix4x4.CreateTranslation(v.offset) * v.SceneObject.WorldMatrix;
+        center = Vector3.Transform(prim.Center, model);
+        radius = prim.Radius * MaxScale(model);
+        return float.IsFinite(center.X) && float.IsFinite(radius);
+    }
+
+    static float MaxScale(in Matrix4x4 m)
+    {
+        float x = new Vector3(m.M11, m.M12, m.M13).LengthSquared();
+        float y = new Vector3(m.M21, m.M22, m.M23).LengthSquared();
+        float z = new Vector3(m.M31, m.M32, m.M33).LengthSquared();
+        return MathF.Sqrt(MathF.Max(x, MathF.Max(y, z)));
+    }
+
+    static void Emit(MeshBuffer buf, Visual v, in Matrix4x4 model, bool trackBounds = false)
+    {
+        var c = ToRay(v.color);
+        float flash = Math.Clamp(v.flash, 0, 1);
+        if (v.shape != Shape.Capsule)
+        {
+            var prim = v.shape switch
+            {
+                Shape.Cube => Primitive.Cube, Shape.Sphere => Primitive.Sphere, Shape.Cylinder => Primitive.Cylinder,
+                Shape.Cone => Primitive.Cone, _ => Primitive.Plane,
+            };
+            if (!NormalMatrix(model, out var nm)) return;
+            buf.Add(prim, model, nm, c, flash, trackBounds);
+            return;
+        }
+        // a capsule is a tube between two half spheres; it stands on the object like a cylinder
+        float r = v.size.X, h = MathF.Max(v.size.Y, 2 * r);
+        var place = Matrix4x4.CreateTranslation(v.offset) * v.SceneObject.WorldMatrix;
+        var tube = Matrix4x4.CreateScale(r, h - 2 * r, r) * Matrix4x4.CreateTranslation(0, r, 0) * place;
+        var bottom = Matrix4x4.CreateScale(r) * Matrix4x4.CreateTranslation(0, r, 0) * place;
+        var top = Matrix4x4.CreateScale(r) * Matrix4x4.CreateTranslation(0, h - r, 0) * place;
+        if (h - 2 * r > 1e-4f && NormalMatrix(tube, out var tn)) buf.Add(Primitive.Tube, tube, tn, c, flash, trackBounds);
+        if (NormalMatrix(bottom, out var bn)) buf.Add(Primitive.LowerHalfSphere, bottom, bn, c, flash, trackBounds);
+        if (NormalMatrix(top, out var un)) buf.Add(Primitive.UpperHalfSphere, top, un, c, flash, trackBounds);
+    }
+
+    static bool NormalMatrix(in Matrix4x4 model, out Matrix4x4 normal)
+    {
+        if (!Matrix4x4.Invert(model, out var inv)) { normal = default; return false; }
+        normal = Matrix4x4.Transpose(inv);
+        return true;
+    }
+
+    void AddLabel(Visual v)
+    {
+        if (string.IsNullOrEmpty(v.text)) return;
+        var o = v.SceneObject;
+        var p = Vector3.Transform(v.offset, o.WorldMatrix);
+        var clip = Vector4.Transform(new Vector4(p, 1), m_view_proj);
+        if (clip.W <= 0.01f) return;
+        float nx = clip.X / clip.W, ny = clip.Y / clip.W;
+        if (nx < -1.5f || nx > 1.5f || ny < -1.5f || ny > 1.5f) return;
+        // world height to pixels: the projection's focal factor over the eye distance
+        float px = v.size.Y * o.LocalScale.Y * m_focal * 0.5f * m_height / clip.W;
+        if (px < 2) return;
+        var screen = new Vector2((nx + 1) * 0.5f * m_width, (1 - ny) * 0.5f * m_height);
+        var color = v.flash > 0 ? EColor.Lerp(v.color, EColor.White, Math.Clamp(v.flash, 0, 1)) : v.color;
+        m_labels.Add(new WorldLabel(screen, px, v.text, color));
+    }
+
+    // ---------------- culling ----------------
+
+    void ExtractPlanes(in Matrix4x4 m)
+    {
+        // clip = p * m; a point is inside when -w <= x, y, z <= w
+        var c1 = new Vector4(m.M11, m.M21, m.M31, m.M41);
+        var c2 = new Vector4(m.M12, m.M22, m.M32, m.M42);
+        var c3 = new Vector4(m.M13, m.M23, m.M33, m.M43);
+        var c4 = new Vector4(m.M14, m.M24, m.M34, m.M44);
+        m_planes[0] = c4 + c1; m_planes[1] = c4 - c1;
+        m_planes[2] = c4 + c2; m_planes[3] = c4 - c2;
+        m_planes[4] = c4 + c3; m_planes[5] = c4 - c3;
+        for (int i = 0; i < 6; i++)
+        {
+            float len = new Vector3(m_planes[i].X, m_planes[i].Y, m_planes[i].Z).Length();
+            if (len > 0) m_planes[i] /= len;
+        }
+    }
+
+    bool SphereVisible(Vector3 c, float r)
+    {
+        for (int i = 0; i < 6; i++)
+        {
+            var p = m_planes[i];
+            if (p.X * c.X + p.Y * c.Y + p.Z * c.Z + p.W < -r) return false;
+        }
+        return true;
+    }
+
+    bool BoxVisible(Vector3 min, Vector3 max)
+    {
+        for (int i = 0; i < 6; i++)
+        {
+            var p = m_planes[i];
+            float x = p.X >= 0 ? max.X : min.X, y = p.Y >= 0 ? max.Y : min.Y, z = p.Z >= 0 ? max.Z : min.Z;
+            if (p.X * x + p.Y * y + p.Z * z + p.W < 0) return false;
+        }
+        return true;
+    }
+
+    public static RColor ToRay(EColor c) => new(
+        (byte)Math.Clamp((int)MathF.Round(c.R * 255), 0, 255), (byte)Math.Clamp((int)MathF.Round(c.G * 255), 0, 255),
+        (byte)Math.Clamp((int)MathF.Round(c.B * 255), 0, 255), (byte)Math.Clamp((int)MathF.Round(c.A * 255), 0, 255));
+
+    public void Dispose()
+    {
+        m_opaque.Dispose(); m_transparent.Dispose(); m_wire.Dispose();
+        foreach (var b in m_static.Values) foreach (var c in b.Chunks) c.Dispose();
+        m_static.Clear();
+        m_shader.Dispose();
+    }
+}
