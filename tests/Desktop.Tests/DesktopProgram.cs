@@ -1,0 +1,72 @@
+using System.Diagnostics;
+
+namespace Desktop.Tests;
+
+/// <summary>Runs the built desktop program as a child process (raylib must own its process's main thread).</summary>
+public static class DesktopProgram
+{
+    public sealed record Result(int ExitCode, string Stdout, string Stderr, TimeSpan Took);
+
+    /// <summary>src/Desktop/bin/&lt;configuration&gt;/&lt;framework&gt;/Desktop.dll of the same build as these tests.</summary>
+    public static string Dll
+    {
+        get
+        {
+            var baseDir = new DirectoryInfo(AppContext.BaseDirectory.TrimEnd(Path.DirectorySeparatorChar));
+            string framework = baseDir.Name, configuration = baseDir.Parent!.Name;
+            for (var d = baseDir; d != null; d = d.Parent)
+            {
+                var dll = Path.Combine(d.FullName, "src", "Desktop", "bin", configuration, framework, "Desktop.dll");
+                if (File.Exists(dll)) return dll;
+            }
+            throw new FileNotFoundException($"Desktop.dll ({configuration}, {framework}) not found above {baseDir.FullName}: build src/Desktop first");
+        }
+    }
+
+    public static string RepositoryData
+    {
+        get
+        {
+            for (var d = new DirectoryInfo(AppContext.BaseDirectory); d != null; d = d.Parent)
+            {
+                var p = Path.Combine(d.FullName, "data");
+                if (File.Exists(Path.Combine(p, "settings.xml"))) return p;
+            }
+            throw new DirectoryNotFoundException("the repository's data folder was not found");
+        }
+    }
+
+    public static Result Run(IEnumerable<string> args, Action<IDictionary<string, string?>>? environment = null, int timeoutSeconds = 60)
+    {
+        var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        psi.ArgumentList.Add(Dll);
+        foreach (var a in args) psi.ArgumentList.Add(a);
+        psi.Environment["DOTNET_CLI_TELEMETRY_OPTOUT"] = "1";
+        environment?.Invoke(psi.Environment);
+        var sw = Stopwatch.StartNew();
+        using var p = Process.Start(psi)!;
+        var stdout = p.StandardOutput.ReadToEndAsync();
+        var stderr = p.StandardError.ReadToEndAsync();
+        if (!p.WaitForExit(timeoutSeconds * 1000))
+        {
+            p.Kill(entireProcessTree: true);
+            Assert.Fail($"the program did not finish within {timeoutSeconds} s\n{stdout.Result}\n{stderr.Result}");
+        }
+        p.WaitForExit();
+        return new Result(p.ExitCode, stdout.Result, stderr.Result, sw.Elapsed);
+    }
+
+    public static string TempDir(string name)
+    {
+        var d = Path.Combine(Path.GetTempPath(), "desktop-tests", name + "-" + Guid.NewGuid().ToString("N")[..8]);
+        Directory.CreateDirectory(d);
+        return d;
+    }
+
+    /// <summary>Fails with a hint when there is no X display to open windows on.</summary>
+    public static void RequireDisplay()
+    {
+        Assert.False(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")),
+            "the window tests need an X display: run them under xvfb-run (./test.sh does)");
+    }
+}
