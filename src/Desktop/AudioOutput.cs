@@ -34,7 +34,10 @@ sealed unsafe class AudioOutput : IDisposable
     public AudioOutput(Log log)
     {
         m_log = log;
+        // our own line says it when there is no device; raylib's warning would only repeat it
+        Raylib.SetTraceLogLevel(TraceLogLevel.Error);
         Raylib.InitAudioDevice();
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         m_ready = Raylib.IsAudioDeviceReady();
         if (!m_ready) log.Info("no sound device: running silent");
     }

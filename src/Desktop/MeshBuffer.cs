@@ -3,123 +3,193 @@ using Raylib_cs;
 
 namespace Desktop;
 
-/// <summary>A growing list of world-space triangles (position, normal, colour, flash) and the GPU mesh it is
-/// uploaded into. Dynamic buffers are refilled and re-sent every frame; static ones are uploaded once.
-/// All of it is drawn with one call.</summary>
-sealed unsafe class MeshBuffer : IDisposable
+/// <summary>A growing set of world-space indexed triangles (position, normal, colour, flash) and the GPU meshes
+/// it is uploaded into, one per 65535 vertices (raylib's indices are 16-bit). Dynamic buffers are refilled and
+/// re-sent every frame; static ones are uploaded once. Software GL shades each vertex on the calling thread, so
+/// shared corners (indices) and few draw calls are what keeps a frame short.</summary>
+sealed class MeshBuffer : IDisposable
 {
-    float[] m_pos = new float[3 * 1024];
-    float[] m_uv = new float[2 * 1024];
-    float[] m_nrm = new float[3 * 1024];
-    byte[] m_col = new byte[4 * 1024];
-    int m_count;
-    Mesh m_mesh;
-    int m_gpu_capacity;
+    const int k_max_vertices = 65535;
     readonly bool m_dynamic;
+    readonly List<Segment> m_segments = new();
+    int m_used; // segments holding vertices this time
 
     public MeshBuffer(bool dynamic) { m_dynamic = dynamic; }
 
-    public int VertexCount => m_count;
+    public int VertexCount { get; private set; }
     public Vector3 Min { get; private set; } = new(float.MaxValue);
     public Vector3 Max { get; private set; } = new(float.MinValue);
 
     public void Clear()
     {
-        m_count = 0;
+        foreach (var s in m_segments) s.Clear();
+        m_used = 0;
+        VertexCount = 0;
         Min = new(float.MaxValue);
         Max = new(float.MinValue);
-    }
-
-    void Reserve(int more)
-    {
-        int need = m_count + more;
-        int cap = m_pos.Length / 3;
-        if (need <= cap) return;
-        while (cap < need) cap *= 2;
-        Array.Resize(ref m_pos, cap * 3);
-        Array.Resize(ref m_uv, cap * 2);
-        Array.Resize(ref m_nrm, cap * 3);
-        Array.Resize(ref m_col, cap * 4);
     }
 
     /// <summary>Appends a primitive placed by a model matrix; normals go through the normal matrix.</summary>
     public void Add(Primitive prim, in Matrix4x4 model, in Matrix4x4 normalMatrix, Raylib_cs.Color c, float flash, bool trackBounds = false)
     {
-        var src = prim.Positions;
-        var srcN = prim.Normals;
-        Reserve(src.Length);
-        int i = m_count;
-        var pos = m_pos; var uv = m_uv; var nrm = m_nrm; var col = m_col;
-        var min = Min; var max = Max;
-        for (int k = 0; k < src.Length; k++, i++)
+        if (m_used == 0 || m_segments[m_used - 1].Vertices + prim.Positions.Length > k_max_vertices)
         {
-            var p = Vector3.Transform(src[k], model);
-            var n = Vector3.TransformNormal(srcN[k], normalMatrix);
-            float len = n.Length();
-            if (len > 1e-8f) n /= len;
-            pos[3 * i] = p.X; pos[3 * i + 1] = p.Y; pos[3 * i + 2] = p.Z;
-            nrm[3 * i] = n.X; nrm[3 * i + 1] = n.Y; nrm[3 * i + 2] = n.Z;
-            uv[2 * i] = flash; uv[2 * i + 1] = 0;
-            col[4 * i] = c.R; col[4 * i + 1] = c.G; col[4 * i + 2] = c.B; col[4 * i + 3] = c.A;
-            if (trackBounds) { min = Vector3.Min(min, p); max = Vector3.Max(max, p); }
+            if (m_used == m_segments.Count) m_segments.Add(new Segment());
+            m_used++;
         }
-        if (trackBounds) { Min = min; Max = max; }
-        m_count = i;
+        var seg = m_segments[m_used - 1];
+        seg.Add(prim, model, normalMatrix, c, flash);
+        VertexCount += prim.Positions.Length;
+        if (trackBounds)
+        {
+            var min = Min; var max = Max;
+            foreach (var p in prim.Positions)
+            {
+                var w = Vector3.Transform(p, model);
+                min = Vector3.Min(min, w); max = Vector3.Max(max, w);
+            }
+            Min = min; Max = max;
+        }
     }
 
-    /// <summary>Sends the vertices to the GPU: a dynamic buffer reuses its mesh while it is large enough.</summary>
     public void Upload()
     {
-        if (m_count == 0) return;
-        if (m_gpu_capacity < m_count || (!m_dynamic && m_gpu_capacity != m_count))
-        {
-            ReleaseGpu();
-            int cap = m_dynamic ? Math.Max(m_count, Math.Max(4096, m_gpu_capacity * 2)) : m_count;
-            var mesh = new Mesh(cap, cap / 3);
-            mesh.AllocVertices(); mesh.AllocTexCoords(); mesh.AllocNormals(); mesh.AllocColors();
-            Copy(mesh.Vertices, m_pos, 3 * m_count);
-            Copy(mesh.TexCoords, m_uv, 2 * m_count);
-            Copy(mesh.Normals, m_nrm, 3 * m_count);
-            fixed (byte* s = m_col) Buffer.MemoryCopy(s, mesh.Colors, 4L * cap, 4L * m_count);
-            Raylib.UploadMesh(ref mesh, m_dynamic);
-            m_mesh = mesh;
-            m_gpu_capacity = cap;
-            return;
-        }
-        Raylib.UpdateMeshBuffer(m_mesh, 0, new ReadOnlySpan<float>(m_pos, 0, 3 * m_count), 0);
-        Raylib.UpdateMeshBuffer(m_mesh, 1, new ReadOnlySpan<float>(m_uv, 0, 2 * m_count), 0);
-        Raylib.UpdateMeshBuffer(m_mesh, 2, new ReadOnlySpan<float>(m_nrm, 0, 3 * m_count), 0);
-        Raylib.UpdateMeshBuffer(m_mesh, 3, new ReadOnlySpan<byte>(m_col, 0, 4 * m_count), 0);
+        for (int i = 0; i < m_used; i++) m_segments[i].Upload(m_dynamic);
     }
 
-    static void Copy(float* dst, float[] src, int n)
-    {
-        fixed (float* s = src) Buffer.MemoryCopy(s, dst, 4L * n, 4L * n);
-    }
-
-    /// <summary>Draws what was uploaded last (the vertex count of that upload).</summary>
     public void Draw(Material material)
     {
-        if (m_count == 0 || m_gpu_capacity == 0) return;
-        var mesh = m_mesh;
-        mesh.VertexCount = m_count;
-        mesh.TriangleCount = m_count / 3;
-        Raylib.DrawMesh(mesh, material, Matrix4x4.Identity);
+        for (int i = 0; i < m_used; i++) m_segments[i].Draw(material);
     }
 
     /// <summary>Frees the CPU copy of a static buffer once it is on the GPU.</summary>
     public void DropCpuCopy()
     {
-        m_pos = new float[3]; m_uv = new float[2]; m_nrm = new float[3]; m_col = new byte[4];
+        foreach (var s in m_segments) s.DropCpuCopy();
     }
 
-    void ReleaseGpu()
+    public void Dispose()
     {
-        if (m_gpu_capacity == 0) return;
-        Raylib.UnloadMesh(m_mesh);
-        m_mesh = default;
-        m_gpu_capacity = 0;
+        foreach (var s in m_segments) s.Dispose();
+        m_segments.Clear();
+        m_used = 0;
     }
 
-    public void Dispose() => ReleaseGpu();
+    sealed unsafe class Segment : IDisposable
+    {
+        float[] m_pos = new float[3 * 1024];
+        float[] m_uv = new float[2 * 1024];
+        float[] m_nrm = new float[3 * 1024];
+        byte[] m_col = new byte[4 * 1024];
+        ushort[] m_idx = new ushort[3 * 1024];
+        int m_count, m_index_count;
+        // what the GPU holds: vertex and index capacity, and the counts of the last upload
+        Mesh m_mesh;
+        int m_gpu_vertices, m_gpu_indices, m_drawn_indices, m_drawn_vertices;
+
+        public int Vertices => m_count;
+
+        public void Clear() { m_count = 0; m_index_count = 0; }
+
+        public void Add(Primitive prim, in Matrix4x4 model, in Matrix4x4 normalMatrix, Raylib_cs.Color c, float flash)
+        {
+            var src = prim.Positions;
+            var srcN = prim.Normals;
+            var srcI = prim.Indices;
+            Reserve(src.Length, srcI.Length);
+            int i = m_count;
+            var pos = m_pos; var uv = m_uv; var nrm = m_nrm; var col = m_col;
+            for (int k = 0; k < src.Length; k++, i++)
+            {
+                var p = Vector3.Transform(src[k], model);
+                var n = Vector3.TransformNormal(srcN[k], normalMatrix);
+                float len2 = n.LengthSquared();
+                if (len2 > 1e-16f) n *= 1f / MathF.Sqrt(len2);
+                int v3 = 3 * i, v2 = 2 * i, v4 = 4 * i;
+                pos[v3] = p.X; pos[v3 + 1] = p.Y; pos[v3 + 2] = p.Z;
+                nrm[v3] = n.X; nrm[v3 + 1] = n.Y; nrm[v3 + 2] = n.Z;
+                uv[v2] = flash; uv[v2 + 1] = 0;
+                col[v4] = c.R; col[v4 + 1] = c.G; col[v4 + 2] = c.B; col[v4 + 3] = c.A;
+            }
+            var idx = m_idx;
+            int baseVertex = m_count, at = m_index_count;
+            for (int k = 0; k < srcI.Length; k++) idx[at + k] = (ushort)(baseVertex + srcI[k]);
+            m_count = i;
+            m_index_count += srcI.Length;
+        }
+
+        void Reserve(int vertices, int indices)
+        {
+            int cap = m_pos.Length / 3;
+            if (m_count + vertices > cap)
+            {
+                while (cap < m_count + vertices) cap *= 2;
+                Array.Resize(ref m_pos, cap * 3);
+                Array.Resize(ref m_uv, cap * 2);
+                Array.Resize(ref m_nrm, cap * 3);
+                Array.Resize(ref m_col, cap * 4);
+            }
+            int icap = m_idx.Length;
+            if (m_index_count + indices > icap)
+            {
+                while (icap < m_index_count + indices) icap *= 2;
+                Array.Resize(ref m_idx, icap);
+            }
+        }
+
+        public void Upload(bool dynamic)
+        {
+            m_drawn_vertices = m_count;
+            m_drawn_indices = m_index_count;
+            if (m_count == 0) return;
+            if (m_gpu_vertices < m_count || m_gpu_indices < m_index_count || (!dynamic && m_gpu_vertices != m_count))
+            {
+                ReleaseGpu();
+                int vcap = dynamic ? Math.Min(65535, Math.Max(m_count * 3 / 2, 4096)) : m_count;
+                int icap = dynamic ? Math.Max(m_index_count * 3 / 2, 3 * 4096) : m_index_count;
+                icap -= icap % 3;
+                var mesh = new Mesh(vcap, icap / 3);
+                mesh.AllocVertices(); mesh.AllocTexCoords(); mesh.AllocNormals(); mesh.AllocColors(); mesh.AllocIndices();
+                fixed (float* s = m_pos) Buffer.MemoryCopy(s, mesh.Vertices, 12L * vcap, 12L * m_count);
+                fixed (float* s = m_uv) Buffer.MemoryCopy(s, mesh.TexCoords, 8L * vcap, 8L * m_count);
+                fixed (float* s = m_nrm) Buffer.MemoryCopy(s, mesh.Normals, 12L * vcap, 12L * m_count);
+                fixed (byte* s = m_col) Buffer.MemoryCopy(s, mesh.Colors, 4L * vcap, 4L * m_count);
+                fixed (ushort* s = m_idx) Buffer.MemoryCopy(s, mesh.Indices, 2L * icap, 2L * m_index_count);
+                Raylib.UploadMesh(ref mesh, dynamic);
+                m_mesh = mesh;
+                m_gpu_vertices = vcap;
+                m_gpu_indices = icap;
+                return;
+            }
+            Raylib.UpdateMeshBuffer(m_mesh, Mesh.VboIdIndexVertices, new ReadOnlySpan<float>(m_pos, 0, 3 * m_count), 0);
+            Raylib.UpdateMeshBuffer(m_mesh, Mesh.VboIdIndexTexCoords, new ReadOnlySpan<float>(m_uv, 0, 2 * m_count), 0);
+            Raylib.UpdateMeshBuffer(m_mesh, Mesh.VboIdIndexNormals, new ReadOnlySpan<float>(m_nrm, 0, 3 * m_count), 0);
+            Raylib.UpdateMeshBuffer(m_mesh, Mesh.VboIdIndexColors, new ReadOnlySpan<byte>(m_col, 0, 4 * m_count), 0);
+            Raylib.UpdateMeshBuffer(m_mesh, Mesh.VboIdIndexIndices, new ReadOnlySpan<ushort>(m_idx, 0, m_index_count), 0);
+        }
+
+        public void Draw(Material material)
+        {
+            if (m_drawn_indices == 0 || m_gpu_vertices == 0) return;
+            var mesh = m_mesh;
+            mesh.VertexCount = m_drawn_vertices;
+            mesh.TriangleCount = m_drawn_indices / 3;
+            Raylib.DrawMesh(mesh, material, Matrix4x4.Identity);
+        }
+
+        public void DropCpuCopy()
+        {
+            m_pos = new float[3]; m_uv = new float[2]; m_nrm = new float[3]; m_col = new byte[4]; m_idx = new ushort[3];
+        }
+
+        void ReleaseGpu()
+        {
+            if (m_gpu_vertices == 0) return;
+            Raylib.UnloadMesh(m_mesh);
+            m_mesh = default;
+            m_gpu_vertices = m_gpu_indices = 0;
+        }
+
+        public void Dispose() => ReleaseGpu();
+    }
 }

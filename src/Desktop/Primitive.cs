@@ -2,19 +2,39 @@ using System.Numerics;
 
 namespace Desktop;
 
-/// <summary>A unit-sized shape as a plain triangle list (positions and normals, three vertices a triangle), with
-/// a bounding sphere. The scene renderer scales and places copies of these into its batches.</summary>
+/// <summary>A unit-sized shape as indexed triangles (positions, normals) with a bounding sphere. The scene
+/// renderer scales and places copies of these into its batches.</summary>
 sealed class Primitive
 {
     public readonly Vector3[] Positions;
     public readonly Vector3[] Normals;
+    /// <summary>Triangles as indices into the vertices (shared corners are shaded once).</summary>
+    public readonly ushort[] Indices;
     public readonly Vector3 Center;
     public readonly float Radius;
 
+    /// <summary>Welds a triangle list: corners with the same position and normal become one vertex.</summary>
     Primitive(List<Vector3> p, List<Vector3> n)
     {
-        Positions = p.ToArray();
-        Normals = n.ToArray();
+        var map = new Dictionary<(Vector3, Vector3), ushort>();
+        var pos = new List<Vector3>();
+        var nrm = new List<Vector3>();
+        var idx = new List<ushort>();
+        for (int i = 0; i < p.Count; i++)
+        {
+            var key = (Round(p[i]), Round(n[i]));
+            if (!map.TryGetValue(key, out var at))
+            {
+                at = (ushort)pos.Count;
+                map[key] = at;
+                pos.Add(p[i]);
+                nrm.Add(n[i]);
+            }
+            idx.Add(at);
+        }
+        Positions = pos.ToArray();
+        Normals = nrm.ToArray();
+        Indices = idx.ToArray();
         var min = new Vector3(float.MaxValue);
         var max = new Vector3(float.MinValue);
         foreach (var v in Positions) { min = Vector3.Min(min, v); max = Vector3.Max(max, v); }
@@ -23,6 +43,8 @@ sealed class Primitive
         foreach (var v in Positions) r = MathF.Max(r, Vector3.Distance(v, Center));
         Radius = r;
     }
+
+    static Vector3 Round(Vector3 v) => new(MathF.Round(v.X, 4), MathF.Round(v.Y, 4), MathF.Round(v.Z, 4));
 
     // Side counts stay low on purpose: software GL pays for every triangle.
     const int k_sides = 12;

@@ -252,9 +252,9 @@ sealed class SceneRenderer : IDisposable
             buf.DropCpuCopy();
             b.Chunks.Add(buf);
         }
+        if (b.Version < 0) m_log.Info($"static batch '{sb.SceneObject.Path}': {b.Seen.Count} visuals baked into {b.Chunks.Count} chunks");
         b.Version = sb.Version;
         b.Count = b.Seen.Count;
-        m_log.Info($"static batch '{sb.SceneObject.Path}': {b.Seen.Count} visuals baked into {b.Chunks.Count} chunks");
     }
 
     /// <summary>The model matrix of a visual's shape and its bounding sphere in the world.</summary>

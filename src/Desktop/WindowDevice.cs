@@ -26,11 +26,20 @@ sealed class WindowDevice : IDevice
     public bool QuitRequested { get; private set; }
     public void Quit() => QuitRequested = true;
 
-    /// <summary>Reads the window's size again (the player may have resized it).</summary>
-    public void Refresh()
+    /// <summary>Frames to wait for the window to take a requested size before believing the window instead.</summary>
+    const int k_resize_patience = 30;
+    int m_pending;
+
+    /// <summary>Follows the window's size: at once when it was resized (by the player or at our request), else
+    /// once a requested size has had time to arrive (a window manager may refuse it).</summary>
+    public void Refresh(bool resized = true)
     {
-        ScreenWidth = Math.Max(1, Raylib.GetRenderWidth());
-        ScreenHeight = Math.Max(1, Raylib.GetRenderHeight());
+        int w = Math.Max(1, Raylib.GetRenderWidth()), h = Math.Max(1, Raylib.GetRenderHeight());
+        if (w == ScreenWidth && h == ScreenHeight) { m_pending = 0; return; }
+        if (!resized && m_pending > 0 && --m_pending > 0) return;
+        ScreenWidth = w;
+        ScreenHeight = h;
+        m_pending = 0;
     }
 
     public void SetResolution(int width, int height, bool fullScreen)
@@ -42,7 +51,9 @@ sealed class WindowDevice : IDevice
         }
         if (width <= 0 || height <= 0) return;
         Raylib.SetWindowSize(width, height);
+        // the game lays out for the new size at once; the window follows within a frame or two
         ScreenWidth = width;
         ScreenHeight = height;
+        m_pending = k_resize_patience;
     }
 }

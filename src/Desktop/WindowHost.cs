@@ -51,9 +51,10 @@ public static class WindowHost
         RenderTexture2D target = default;
         int frame = 0;
         int exit = 0;
+        World? world = null;
         try
         {
-            var world = game_start.create_world(services);
+            world = game_start.create_world(services);
             using var commands = o.Dev ? new DevChannel(log) : null;
             var clock = Stopwatch.StartNew();
             double last = clock.Elapsed.TotalSeconds;
@@ -65,7 +66,7 @@ public static class WindowHost
                 last = start;
                 if (Raylib.WindowShouldClose()) device.Quit();
                 if (device.QuitRequested) break;
-                if (Raylib.IsWindowResized()) device.Refresh();
+                device.Refresh(Raylib.IsWindowResized());
 
                 input.Pump(services.Input, world);
                 commands?.Pump(world);
@@ -105,7 +106,6 @@ public static class WindowHost
                 if (o.UiDump != null) SaveUiDump(world, o.UiDump, device, log);
             }
             else if (o.Screenshot != null || o.UiDump != null) log.Warn("no frame was drawn: no screenshot or UI dump written");
-            world.NotifyQuit();
         }
         catch (Exception e)
         {
@@ -114,6 +114,9 @@ public static class WindowHost
         }
         finally
         {
+            // the game saves on quit, also when the host itself failed
+            try { world?.NotifyQuit(); }
+            catch (Exception e) { log.Error("quitting the game failed: " + e); }
             log.Info($"frame time median {times.Median():0.00} ms over {times.Count} frames");
             audio.Dispose();
             if (target.Id != 0) Raylib.UnloadRenderTexture(target);

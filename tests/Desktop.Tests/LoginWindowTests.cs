@@ -35,6 +35,8 @@ public class LoginWindowTests
         Assert.DoesNotContain(drawn, e => e.GetProperty("path").GetString()!.StartsWith("sys/ui_root/loading", StringComparison.Ordinal));
 
         Assert.Contains("frame time median", r.Stdout);
+        // without a sound card that is said once, then there is silence
+        Assert.True(r.Stdout.Split('\n').Count(l => l.Contains("no sound device")) <= 1, r.Stdout);
         Assert.True(r.Took < TimeSpan.FromSeconds(30), $"took {r.Took}");
     }
 

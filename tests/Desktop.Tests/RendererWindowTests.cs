@@ -54,8 +54,13 @@ public class RendererWindowTests
         File.WriteAllText(Path.Combine(data, "res", "scene", "boot.xml"), k_scene);
         Png.WriteSolid(Path.Combine(data, "tex", "block.png"), 8, 8, 200, 40, 160);
         string shot = Path.Combine(dir, "shot.png");
-        var r = DesktopProgram.Run(["--frames", "8", "--data", data, "--screenshot", shot, "--user-dir", Path.Combine(dir, "user")]);
+        // an ALSA null device gives the mixer a sound device to open and feed
+        var home = Path.Combine(dir, "home");
+        Directory.CreateDirectory(home);
+        File.WriteAllText(Path.Combine(home, ".asoundrc"), "pcm.!default { type null }\n");
+        var r = DesktopProgram.Run(["--frames", "8", "--data", data, "--screenshot", shot, "--user-dir", Path.Combine(dir, "user")], env => env["HOME"] = home);
         Assert.True(r.ExitCode == 0, $"exit {r.ExitCode}\n{r.Stdout}\n{r.Stderr}");
+        Assert.DoesNotContain("no sound device", r.Stdout);
         Assert.Contains("static batch 'boot/tiles': 4 visuals baked into 2 chunks", r.Stdout);
         var png = Png.Read(shot);
         Assert.Equal((1280, 720), (png.Width, png.Height));
