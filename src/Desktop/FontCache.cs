@@ -37,12 +37,17 @@ sealed unsafe class FontCache : ITextMeasurer, IDisposable
     Face? m_latin, m_cjk;
     Face m_builtin = null!;
     int m_version = -1;
+    int[] m_latin_set = [], m_cjk_set = [];
+    bool m_loaded;
     bool m_warned;
 
     public FontCache(Log log)
     {
         m_log = log;
         m_builtin = Wrap(Raylib.GetFontDefault(), owned: false);
+        // measuring may start before the game has named its glyphs; an empty set is version 0
+        Load([]);
+        m_version = 0;
     }
 
     /// <summary>Loads the fonts on first use and again whenever the set of glyphs to show has grown.</summary>
@@ -65,6 +70,9 @@ sealed unsafe class FontCache : ITextMeasurer, IDisposable
             if (TextWrap.IsCjk(c)) cjk.Add(c);
             else if (c >= 127 && !latin.Contains(c)) latin.Add(c);
         }
+        latin.Sort(); cjk.Sort();
+        if (m_loaded && latin.SequenceEqual(m_latin_set) && cjk.SequenceEqual(m_cjk_set)) return;
+        m_latin_set = latin.ToArray(); m_cjk_set = cjk.ToArray(); m_loaded = true;
         Release();
         string? latinPath = FirstExisting(LatinFonts), cjkPath = FirstExisting(CjkFonts);
         if (latinPath == null && cjkPath == null)
