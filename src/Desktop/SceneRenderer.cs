@@ -46,8 +46,6 @@ sealed class SceneRenderer : IDisposable
 
     /// <summary>Texts of Text-shaped visuals from the last frame, in screen pixels.</summary>
     public IReadOnlyList<WorldLabel> Labels => m_labels;
-    /// <summary>Visuals drawn in the last frame (after culling), for the frame statistics.</summary>
-    public int DrawnVisuals { get; private set; }
 
     sealed class BakedBatch
     {
@@ -64,7 +62,6 @@ sealed class SceneRenderer : IDisposable
         m_stamp++;
         Collect(world);
         m_labels.Clear();
-        DrawnVisuals = 0;
         var cam = PickCamera();
         if (cam == null)
         {
@@ -205,7 +202,6 @@ sealed class SceneRenderer : IDisposable
             if (v.color.A <= 0.001f && v.flash <= 0) continue;
             if (v.shape == Shape.Text) { AddLabel(v); continue; }
             if (!Placement(v, out var model, out var center, out float radius) || !SphereVisible(center, radius)) continue;
-            DrawnVisuals++;
             if (v.wire) Emit(m_wire, v, model);
             else if (v.color.A < 0.999f) m_sorted.Add((v, Vector3.DistanceSquared(center, m_eye)));
             else Emit(m_opaque, v, model);
