@@ -81,8 +81,9 @@ public sealed class SceneObject
 
     public Quaternion Rotation
     {
-        get => m_parent == null ? m_local_rotation : m_local_rotation * m_parent.Rotation;
-        set => LocalRotation = m_parent == null ? value : value * Quaternion.Inverse(m_parent.Rotation);
+        // the local turn applies first, then the parent's (a * b turns by b, then by a)
+        get => m_parent == null ? m_local_rotation : m_parent.Rotation * m_local_rotation;
+        set => LocalRotation = m_parent == null ? value : Quaternion.Inverse(m_parent.Rotation) * value;
     }
 
     public Vector3 Forward => Vector3.Transform(Vector3.UnitZ, Rotation);
