@@ -22,6 +22,7 @@ public sealed class World
         Services = services;
         Scenes = new SceneLoader(this);
         Ui = new UI.UiSystem(this);
+        Physics = new PhysicsWorld(this);
         Current = this;
     }
 
@@ -33,6 +34,7 @@ public sealed class World
     public SceneLoader Scenes { get; }
     public Lighting Lighting { get; } = new();
     public UI.UiSystem Ui { get; }
+    public PhysicsWorld Physics { get; }
     public IReadOnlyList<SceneObject> Roots => m_roots;
     internal List<Routine> Routines { get; } = new();
     internal List<NamedTimer> Timers { get; } = new();
@@ -167,13 +169,14 @@ public sealed class World
         return m != null && m.DeclaringType != typeof(Component);
     });
 
-    /// <summary>One frame: clock, starts, every component's OnFrame, timers, routines, end-of-frame work.</summary>
+    /// <summary>One frame: clock, starts, the physics step, every component's OnFrame, timers, routines, end-of-frame work.</summary>
     public void Step(float unscaledDt)
     {
         Clock.Advance(unscaledDt);
         Current = this;
         RunStarts();
         float dt = Clock.DeltaTime;
+        Physics.Step(dt); // trigger contacts from where things ended last frame, before anyone moves
         int n = m_frame.Count; // components registered during the walk get their first frame next time
         for (int i = 0; i < n; i++)
         {

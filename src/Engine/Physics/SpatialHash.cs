@@ -1,0 +1,89 @@
+namespace Engine;
+
+/// <summary>A uniform grid over the ground plane: each cell lists the colliders whose bounds reach into it.
+/// Colliders spanning very many cells are kept aside and tested by every query.</summary>
+internal sealed class SpatialHash
+{
+    const int k_max_cells = 64;
+
+    readonly float m_cell;
+    readonly float m_inv;
+    readonly Dictionary<long, List<Collider>> m_cells = new();
+    readonly List<Collider> m_big = new();
+
+    public SpatialHash(float cellSize)
+    {
+        m_cell = cellSize;
+        m_inv = 1f / cellSize;
+    }
+
+    public float CellSize => m_cell;
+    public List<Collider> Big => m_big;
+
+    public int CellOf(float v) => (int)MathF.Floor(v * m_inv);
+
+    static long Key(int x, int z) => ((long)x << 32) ^ (uint)z;
+
+    public List<Collider>? At(int x, int z) => m_cells.TryGetValue(Key(x, z), out var l) ? l : null;
+
+    public void Insert(Collider c)
+    {
+        var b = c.m_bounds;
+        c.m_x0 = CellOf(b.Min.X); c.m_x1 = CellOf(b.Max.X);
+        c.m_z0 = CellOf(b.Min.Z); c.m_z1 = CellOf(b.Max.Z);
+        long area = (long)(c.m_x1 - c.m_x0 + 1) * (c.m_z1 - c.m_z0 + 1);
+        c.m_big = area > k_max_cells;
+        if (c.m_big) { m_big.Add(c); return; }
+        for (int x = c.m_x0; x <= c.m_x1; x++)
+            for (int z = c.m_z0; z <= c.m_z1; z++)
+            {
+                long k = Key(x, z);
+                if (!m_cells.TryGetValue(k, out var list)) m_cells[k] = list = new List<Collider>(4);
+                list.Add(c);
+            }
+    }
+
+    public void Remove(Collider c)
+    {
+        if (c.m_big) { m_big.Remove(c); return; }
+        for (int x = c.m_x0; x <= c.m_x1; x++)
+            for (int z = c.m_z0; z <= c.m_z1; z++)
+                if (m_cells.TryGetValue(Key(x, z), out var list)) list.Remove(c); // emptied lists stay for reuse
+    }
+
+    /// <summary>Re-files a collider whose bounds changed; nothing when it covers the same cells.</summary>
+    public void Update(Collider c)
+    {
+        var b = c.m_bounds;
+        int x0 = CellOf(b.Min.X), x1 = CellOf(b.Max.X), z0 = CellOf(b.Min.Z), z1 = CellOf(b.Max.Z);
+        if (x0 == c.m_x0 && x1 == c.m_x1 && z0 == c.m_z0 && z1 == c.m_z1) return;
+        Remove(c);
+        Insert(c);
+    }
+
+    /// <summary>Every collider whose bounds overlap the box, each once (by the query stamp).</summary>
+    public void Query(in Aabb box, int stamp, List<Collider> into)
+    {
+        for (int i = 0; i < m_big.Count; i++)
+        {
+            var c = m_big[i];
+            if (c.m_stamp == stamp) continue;
+            c.m_stamp = stamp;
+            if (c.m_bounds.Overlaps(box)) into.Add(c);
+        }
+        int x0 = CellOf(box.Min.X), x1 = CellOf(box.Max.X), z0 = CellOf(box.Min.Z), z1 = CellOf(box.Max.Z);
+        if ((long)(x1 - x0 + 1) * (z1 - z0 + 1) > 1 << 20) { x1 = x0 + 1023; z1 = z0 + 1023; } // a query this wide is a mistake
+        for (int x = x0; x <= x1; x++)
+            for (int z = z0; z <= z1; z++)
+            {
+                if (!m_cells.TryGetValue(Key(x, z), out var list)) continue;
+                for (int i = 0; i < list.Count; i++)
+                {
+                    var c = list[i];
+                    if (c.m_stamp == stamp) continue;
+                    c.m_stamp = stamp;
+                    if (c.m_bounds.Overlaps(box)) into.Add(c);
+                }
+            }
+    }
+}
