@@ -7,7 +7,19 @@ namespace Engine;
 /// A collider takes part only while it is enabled and its object is active.</summary>
 public abstract class Collider : Component
 {
-    public bool isTrigger { get; set; }
+    bool m_is_trigger;
+
+    public bool isTrigger
+    {
+        get => m_is_trigger;
+        set
+        {
+            if (m_is_trigger == value) return;
+            m_is_trigger = value;
+            // re-filed under its new role
+            if (m_world != null && m_index >= 0) { var w = m_world; w.Remove(this); w.Add(this); }
+        }
+    }
     /// <summary>Centre in the object's local space.</summary>
     public Vector3 center { get; set; }
 
@@ -17,6 +29,7 @@ public abstract class Collider : Component
     internal Aabb m_bounds;
     internal int m_x0, m_z0, m_x1, m_z1;
     internal bool m_big;
+    internal bool m_trigger;
     internal int m_stamp;
     internal int m_mark, m_mark_inside;
     /// <summary>For triggers: the colliders inside at the last step.</summary>

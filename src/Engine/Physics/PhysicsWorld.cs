@@ -36,7 +36,9 @@ public sealed class PhysicsWorld
     readonly World m_world;
     readonly List<Collider> m_colliders = new();
     readonly List<Collider> m_triggers = new();
+    // solid colliders and triggers are filed apart: controllers and trigger contacts only ever look for solids
     readonly SpatialHash m_hash = new(4f);
+    readonly SpatialHash m_zones = new(4f);
     readonly List<Collider> m_candidates = new();
     readonly List<Pending> m_events = new();
     readonly uint[] m_ignore = new uint[LayerTable.Count];
@@ -83,7 +85,9 @@ public sealed class PhysicsWorld
 
     bool SeesTriggers(QueryTriggerInteraction q) => q == QueryTriggerInteraction.Collide || (q == QueryTriggerInteraction.UseGlobal && QueriesHitTriggers);
 
-    static bool IsTriggerShape(Collider c) => c.isTrigger && c is not CharacterController;
+    static bool IsTriggerShape(Collider c) => c.m_index >= 0 ? c.m_trigger : c.isTrigger && c is not CharacterController;
+
+    SpatialHash HashOf(Collider c) => c.m_trigger ? m_zones : m_hash;
 
     // ---------------- registry ----------------
 
@@ -96,9 +100,10 @@ public sealed class PhysicsWorld
         // a copied collider arrives with copies of the original's lists: start clean
         (c.m_inside ??= new List<Collider>()).Clear();
         if (c is CharacterController cc) { (cc.m_contacts ??= new List<Contact>()).Clear(); cc.m_fall_speed = 0; }
+        c.m_trigger = c.isTrigger && c is not CharacterController;
         c.m_bounds = c.GetShape().Bounds().Inflate(k_margin);
-        m_hash.Insert(c);
-        if (IsTriggerShape(c)) m_triggers.Add(c);
+        HashOf(c).Insert(c);
+        if (c.m_trigger) m_triggers.Add(c);
     }
 
     internal void Remove(Collider c)
@@ -110,8 +115,8 @@ public sealed class PhysicsWorld
         m_colliders[i].m_index = i;
         m_colliders.RemoveAt(last);
         c.m_index = -1;
-        m_hash.Remove(c);
-        if (m_triggers.Remove(c)) c.m_inside?.Clear(); // a hidden trigger hears nothing more
+        HashOf(c).Remove(c);
+        if (c.m_trigger) { m_triggers.Remove(c); c.m_inside?.Clear(); } // a hidden trigger hears nothing more
         else
         {
             // whatever it was inside hears it leave at the next step
@@ -123,7 +128,7 @@ public sealed class PhysicsWorld
     void Refile(Collider c)
     {
         c.m_bounds = c.GetShape().Bounds().Inflate(k_margin);
-        m_hash.Update(c);
+        HashOf(c).Update(c);
     }
 
     /// <summary>Re-files every collider at its object's current place.</summary>
@@ -150,7 +155,7 @@ public sealed class PhysicsWorld
             for (int i = 0; i < m_candidates.Count; i++)
             {
                 var o = m_candidates[i];
-                if (o == t || IsTriggerShape(o) || o.SceneObject == t.SceneObject || GetIgnoreLayerCollision(t.layer, o.layer)) continue;
+                if (o.SceneObject == t.SceneObject || GetIgnoreLayerCollision(t.layer, o.layer)) continue;
                 if (!Geometry.Overlap(shape, o.GetShape())) continue;
                 o.m_mark = gen;
                 if (o.m_mark_inside == gen) m_events.Add(new Pending(t, o, TriggerEvent.Stay));
@@ -309,7 +314,7 @@ public sealed class PhysicsWorld
             for (int i = 0; i < m_candidates.Count; i++)
             {
                 var o = m_candidates[i];
-                if (o == c || IsTriggerShape(o) || o.SceneObject == c.SceneObject || GetIgnoreLayerCollision(layer, o.layer)) continue;
+                if (o.SceneObject == c.SceneObject || GetIgnoreLayerCollision(layer, o.layer)) continue;
                 var shape = o.GetShape();
                 ca = pos + offA; cb = pos + offB;
                 float dist = Geometry.SegmentDistance(shape, ca, cb, out var onShape, out var onSeg);
@@ -424,12 +429,24 @@ public sealed class PhysicsWorld
         int stamp = ++m_stamp;
         bool found = false;
 
-        var big = m_hash.Big;
-        for (int i = 0; i < big.Count; i++) RayTest(big[i], stamp, origin, dir, layerMask, triggers, ref best, ref hit, ref found);
+        Walk(m_hash, stamp, origin, dir, layerMask, true, ref best, ref hit, ref found);
+        if (triggers) Walk(m_zones, stamp, origin, dir, layerMask, true, ref best, ref hit, ref found);
 
-        // walk the hash cells the ray crosses, nearest first
-        float cs = m_hash.CellSize;
-        int cx = m_hash.CellOf(origin.X), cz = m_hash.CellOf(origin.Z);
+        if (Grid != null && InMask(layerMask, GridLayer) && GridRay(origin, dir, best, out var g))
+        {
+            hit = g;
+            found = true;
+        }
+        return found;
+    }
+
+    /// <summary>Tests the colliders of the hash cells the ray crosses, nearest cells first.</summary>
+    void Walk(SpatialHash hash, int stamp, Vector3 origin, Vector3 dir, int layerMask, bool triggers, ref float best, ref RaycastHit hit, ref bool found)
+    {
+        var big = hash.Big;
+        for (int i = 0; i < big.Count; i++) RayTest(big[i], stamp, origin, dir, layerMask, triggers, ref best, ref hit, ref found);
+        float cs = hash.CellSize;
+        int cx = hash.CellOf(origin.X), cz = hash.CellOf(origin.Z);
         int sx = dir.X > 0 ? 1 : dir.X < 0 ? -1 : 0, sz = dir.Z > 0 ? 1 : dir.Z < 0 ? -1 : 0;
         float tMaxX = sx == 0 ? float.PositiveInfinity : ((cx + (sx > 0 ? 1 : 0)) * cs - origin.X) / dir.X;
         float tMaxZ = sz == 0 ? float.PositiveInfinity : ((cz + (sz > 0 ? 1 : 0)) * cs - origin.Z) / dir.Z;
@@ -438,20 +455,13 @@ public sealed class PhysicsWorld
         float enter = 0;
         for (int guard = 0; guard < 100_000 && enter <= best; guard++)
         {
-            var list = m_hash.At(cx, cz);
+            var list = hash.At(cx, cz);
             if (list != null)
                 for (int i = 0; i < list.Count; i++) RayTest(list[i], stamp, origin, dir, layerMask, triggers, ref best, ref hit, ref found);
             if (tMaxX < tMaxZ) { enter = tMaxX; tMaxX += tdX; cx += sx; }
             else { enter = tMaxZ; tMaxZ += tdZ; cz += sz; }
             if (float.IsInfinity(enter)) break;
         }
-
-        if (Grid != null && InMask(layerMask, GridLayer) && GridRay(origin, dir, best, out var g))
-        {
-            hit = g;
-            found = true;
-        }
-        return found;
     }
 
     void RayTest(Collider c, int stamp, Vector3 origin, Vector3 dir, int mask, bool triggers, ref float best, ref RaycastHit hit, ref bool found)
@@ -525,8 +535,7 @@ public sealed class PhysicsWorld
         var sweep = shape.Bounds().Union(shape.MovedBy(dir * dist).Bounds());
         float best = dist;
         bool found = false;
-        m_candidates.Clear();
-        m_hash.Query(sweep, ++m_stamp, m_candidates);
+        Gather(sweep, triggers);
         for (int i = 0; i < m_candidates.Count; i++)
         {
             var c = m_candidates[i];
@@ -599,6 +608,14 @@ public sealed class PhysicsWorld
 
     // ---------------- overlaps ----------------
 
+    void Gather(in Aabb box, bool triggers)
+    {
+        m_candidates.Clear();
+        int stamp = ++m_stamp;
+        m_hash.Query(box, stamp, m_candidates);
+        if (triggers) m_zones.Query(box, stamp, m_candidates);
+    }
+
     /// <summary>Fills results (cleared first) with the colliders touching the sphere; returns their number.</summary>
     public int OverlapSphere(Vector3 position, float radius, List<Collider> results, int layerMask = AllLayers,
         QueryTriggerInteraction queryTriggers = QueryTriggerInteraction.UseGlobal) =>
@@ -615,9 +632,8 @@ public sealed class PhysicsWorld
     public bool CheckSphere(Vector3 position, float radius, int layerMask = AllLayers, QueryTriggerInteraction queryTriggers = QueryTriggerInteraction.UseGlobal)
     {
         var shape = WorldShape.Sphere(position, MathF.Max(0, radius));
-        m_candidates.Clear();
-        m_hash.Query(shape.Bounds(), ++m_stamp, m_candidates);
         bool triggers = SeesTriggers(queryTriggers);
+        Gather(shape.Bounds(), triggers);
         for (int i = 0; i < m_candidates.Count; i++)
         {
             var c = m_candidates[i];
@@ -630,8 +646,7 @@ public sealed class PhysicsWorld
     {
         results.Clear();
         bool triggers = SeesTriggers(q);
-        m_candidates.Clear();
-        m_hash.Query(shape.Bounds(), ++m_stamp, m_candidates);
+        Gather(shape.Bounds(), triggers);
         for (int i = 0; i < m_candidates.Count; i++)
         {
             var c = m_candidates[i];

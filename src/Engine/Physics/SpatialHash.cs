@@ -8,7 +8,7 @@ internal sealed class SpatialHash
 
     readonly float m_cell;
     readonly float m_inv;
-    readonly Dictionary<long, List<Collider>> m_cells = new();
+    readonly Dictionary<long, List<Collider>> m_cells = new(new CellKeys());
     readonly List<Collider> m_big = new();
 
     public SpatialHash(float cellSize)
@@ -23,6 +23,13 @@ internal sealed class SpatialHash
     public int CellOf(float v) => (int)MathF.Floor(v * m_inv);
 
     static long Key(int x, int z) => ((long)x << 32) ^ (uint)z;
+
+    /// <summary>long's own hash folds x and z together (x ^ z), which collides along every diagonal.</summary>
+    sealed class CellKeys : IEqualityComparer<long>
+    {
+        public bool Equals(long a, long b) => a == b;
+        public int GetHashCode(long k) => (int)((ulong)(k * unchecked((long)0x9E3779B97F4A7C15)) >> 32);
+    }
 
     public List<Collider>? At(int x, int z) => m_cells.TryGetValue(Key(x, z), out var l) ? l : null;
 
