@@ -13,8 +13,14 @@ public enum QueueMode
 /// when the object starts. Events go to the <see cref="IAnimationEventReceiver"/> components of the object.</summary>
 public sealed class Animation : Component
 {
-    /// <summary>Resource path of the clip table (for example "res/anim/hero").</summary>
-    public string clips { get; set; } = "";
+    string m_clips = "";
+
+    /// <summary>Resource path of the clip table (for example "res/anim/hero"); its clips are added on first use.</summary>
+    public string clips
+    {
+        get => m_clips;
+        set { if (m_clips == value) return; m_clips = value; m_loaded = false; }
+    }
     /// <summary>The default clip.</summary>
     public string clip { get; set; } = "";
     public bool playAutomatically { get; set; } = true;

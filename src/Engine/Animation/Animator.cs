@@ -9,10 +9,12 @@ namespace Engine;
 /// no more events while it fades out, one that ended on its own does.</summary>
 public sealed class Animator : Component
 {
-    /// <summary>Resource path of the clip table; empty to take the controller's.</summary>
-    public string clips { get; set; } = "";
+    string m_clips = "", m_controller = "";
+
+    /// <summary>Resource path of the clip table; empty to take the controller's. Changing it rebuilds the machine.</summary>
+    public string clips { get => m_clips; set { if (m_clips != value) { m_clips = value; m_loaded = false; } } }
     /// <summary>Resource path of the controller; empty for the machine made from the clips.</summary>
-    public string controller { get; set; } = "";
+    public string controller { get => m_controller; set { if (m_controller != value) { m_controller = value; m_loaded = false; } } }
     /// <summary>The state entered first; empty for the controller's default ("idle" when there is one).</summary>
     public string defaultState { get; set; } = "";
     public float speed { get; set; } = 1f;
@@ -53,8 +55,10 @@ public sealed class Animator : Component
 
     void Load()
     {
-        if (m_loaded) return;
+        if (m_loaded || SceneObject == null) return;
         m_loaded = true;
+        m_mixer?.StopAll();
+        m_current = -1;
         var assets = World.Services.Assets;
         AnimatorController? def = null;
         if (controller.Length > 0) def = AnimatorController.Load(assets, Log, controller);
@@ -247,6 +251,7 @@ public sealed class Animator : Component
 
     protected override void OnFrame(float dt)
     {
+        if (!m_loaded) Load();
         if (m_def == null || m_def.states.Count == 0) return;
         if (m_current < 0) Enter(m_def.IndexOf(m_def.defaultState), 0, silence: true);
         Transitions();
