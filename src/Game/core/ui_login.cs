@@ -71,7 +71,7 @@ public sealed partial class ui_login : Component, IMessage
         {
             set_active("start_game", true);
             set_active("notice", false);
-            sound(34);
+            game_links.play_sound(34);
         });
         on_click("setup", open_setup);
         on_click("version", download_config);
@@ -166,7 +166,7 @@ public sealed partial class ui_login : Component, IMessage
             case "identity":
                 set_active("identity_tip", false);
                 set_active("identity_form", true);
-                sound(41);
+                game_links.play_sound(41);
                 break;
             case "submit":
                 submit();
@@ -180,13 +180,13 @@ public sealed partial class ui_login : Component, IMessage
         var id = form_text("ID").Trim();
         if (name.Length == 0 || id.Length == 0)
         {
-            tip("identity_empty");
+            game_links.tip("identity_empty");
             return;
         }
         set_active("identity_form", false);
         post(post_identify(identity_protocol.k_id_card, name, id));
         firstIdentify = true;
-        sound(43);
+        game_links.play_sound(43);
     }
 
     /// <summary>The typed text of the form's name or ID input.</summary>
@@ -198,14 +198,14 @@ public sealed partial class ui_login : Component, IMessage
         return input?.Find("Text")?.GetComponent<Text>()?.text ?? "";
     }
 
-    public void OnValueChanged() => sound(42);
+    public void OnValueChanged() => game_links.play_sound(42);
 
     void open_setup()
     {
         m_setup ??= sys._instance?.m_ui_root?.Find("ui_setup_gui");
         if (m_setup == null) { Log.Warn("ui_login: no settings panel"); return; }
         m_setup.SetActive(true);
-        sound(2);
+        game_links.play_sound(2);
     }
 
     // ---------------- entering the game ----------------
@@ -213,15 +213,15 @@ public sealed partial class ui_login : Component, IMessage
     public void enter_game()
     {
         var s = sys._instance;
-        if (s != null && tap_tap && under_age() && !teen_can_play())
+        if (s != null && tap_tap && game_links.under_age() && !game_links.teen_can_play())
         {
-            check_play_time();
+            game_links.check_play_time();
             return;
         }
         Log.Info("进入游戏");
-        create_map("town_0");
+        game_links.create_map("town_0");
         SceneObject.SetActive(false);
-        sound(35);
+        game_links.play_sound(35);
         cmessage_center._instance?.add_message("login_success");
     }
 
@@ -247,7 +247,7 @@ public sealed partial class ui_login : Component, IMessage
         }
     }
 
-    public void show_neterror() => tip("100040");
+    public void show_neterror() => game_links.tip("100040");
 
     // ---------------- helpers ----------------
 

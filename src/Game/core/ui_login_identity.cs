@@ -24,7 +24,7 @@ public sealed partial class ui_login
     /// <summary>Identity needed: the tip (with toast 100027 once the form was submitted).</summary>
     public void identify_init()
     {
-        if (firstIdentify) tip("100027");
+        if (firstIdentify) game_links.tip("100027");
         set_active("identity_tip", true);
     }
 
@@ -119,7 +119,7 @@ public sealed partial class ui_login
                 identify_init();
                 break;
             case 1:
-                if (firstIdentify) tip("100039");
+                if (firstIdentify) game_links.tip("100039");
                 if (sys._instance != null) sys._instance.m_player_birthday = data.birth;
                 download_notice();
                 break;

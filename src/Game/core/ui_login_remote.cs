@@ -34,7 +34,7 @@ public sealed partial class ui_login
             var r = request.Result;
             if (r.IsHttpError)
             {
-                quit_game(k_notice_title, k_notice_end);
+                game_links.quit_game(k_notice_title, k_notice_end);
                 yield break;
             }
             if (r.IsNetworkError)
@@ -98,7 +98,7 @@ public sealed partial class ui_login
             {
                 // the login button comes back only for a player who has not signed in yet
                 if (sys._instance?.currentUser == null) set_active("Button", true);
-                tip("version_latest");
+                game_links.tip("version_latest");
             }
             yield break;
         }
@@ -154,7 +154,7 @@ public sealed partial class ui_login
         if (save == null)
         {
             Log.Info("没有云存档");
-            tip("cloud_save_none");
+            game_links.tip("cloud_save_none");
             done.SetResult(true);
             yield break;
         }
@@ -165,7 +165,7 @@ public sealed partial class ui_login
         if (cloud <= local)
         {
             Log.Info("使用本地存档\n云存档：" + cloud.ToString("o") + "本地存档：" + local.ToString("o"));
-            tip("cloud_save_local");
+            game_links.tip("cloud_save_local");
             done.SetResult(true);
             yield break;
         }
@@ -175,7 +175,7 @@ public sealed partial class ui_login
         if (!r.Ok) { cloud_failed(done, "download failed: " + r.Error); yield break; }
         neterror(false);
         Log.Info("使用云存档\n云存档：" + cloud.ToString("o") + "本地存档：" + local.ToString("o"));
-        tip("cloud_save_used");
+        game_links.tip("cloud_save_used");
         done.SetResult(true);
     }
 
