@@ -281,3 +281,34 @@ public class LoginTests
         return p;
     }
 }
+
+public class StoreDialogTests
+{
+    [Fact]
+    public void The_platform_dialog_panel_signs_in_with_the_typed_account_or_cancels()
+    {
+        using var h = new LoginHarness("taptap");
+        var panel = h.World.World.Find("sys/ui_root/ui_store_dialog")!;
+        h.World.Services.Store.Dialog = panel.GetComponent<ui_store_dialog>();
+
+        h.Click("Button");
+        h.World.Step();
+        Assert.True(panel.ActiveInHierarchy);
+        panel.Find("login/cancel")!.GetComponent<Button>()!.Click();
+        Assert.True(h.StepReal(() => h.Log.Contains("encounter exception:80002")));
+        Assert.False(panel.ActiveSelf);
+        Assert.True(h.Shown("Button"));
+
+        h.Click("Button");
+        h.World.Step();
+        var input = panel.Find("login/account")!.GetComponent<InputField>()!;
+        Assert.True(input.IsFocused);
+        h.World.World.Ui.TypeText("Mirx");
+        h.World.World.Ui.TypeKey(InputKey.Backspace);
+        h.World.World.Ui.TypeText("a");
+        panel.Find("login/ok")!.GetComponent<Button>()!.Click();
+        Assert.True(h.StepReal(() => sys._instance!.currentUser != null));
+        Assert.Equal("Mira", ((StoreUser)sys._instance!.currentUser!).Name);
+        Assert.False(panel.ActiveSelf);
+    }
+}
