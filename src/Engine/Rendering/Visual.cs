@@ -32,6 +32,8 @@ public sealed class Camera : Component
     public Color background { get; set; } = new(0.08f, 0.09f, 0.12f);
     /// <summary>Point looked at is position + forward; an explicit target overrides it.</summary>
     public Vector3? target { get; set; }
+    /// <summary>The part of the screen drawn into, normalised (x, y, width, height) with the origin bottom left.</summary>
+    public Vector4 rect { get; set; } = new(0, 0, 1, 1);
 }
 
 public enum LightKind { Directional, Point }

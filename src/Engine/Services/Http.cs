@@ -12,6 +12,15 @@ public interface IHttp
 {
     Task<HttpResult> Get(string url);
     Task<HttpResult> PostForm(string url, IReadOnlyList<KeyValuePair<string, string>> fields);
+
+    /// <summary>Fetches a file to a local path. The file is written beside the path first and moved over it
+    /// only once complete, so a failed download leaves what was there.</summary>
+    async Task<HttpResult> Download(string url, string path)
+    {
+        var r = await Get(url).ConfigureAwait(false);
+        if (!r.Ok) return r;
+        return await HttpService.Replace(path, s => s.WriteAsync(System.Text.Encoding.UTF8.GetBytes(r.Text)).AsTask(), r).ConfigureAwait(false);
+    }
 }
 
 /// <summary>HTTP over the network, and "file:" URIs read from disk ("file:remote/x" is relative to the data folder),
@@ -35,15 +44,70 @@ public sealed class HttpService : IHttp
         return await Send(() => s_client.PostAsync(url, new FormUrlEncodedContent(fields))).ConfigureAwait(false);
     }
 
+    public async Task<HttpResult> Download(string url, string path)
+    {
+        if (IsFile(url))
+        {
+            string src;
+            try { src = FilePath(url); }
+            catch (UriFormatException e) { return new HttpResult("", true, false, e.Message); }
+            if (!File.Exists(src)) return new HttpResult("", false, true, "404 Not Found: " + src, 404);
+            return await Replace(path, async s =>
+            {
+                await using var input = new FileStream(src, FileMode.Open, FileAccess.Read, FileShare.ReadWrite);
+                await input.CopyToAsync(s).ConfigureAwait(false);
+            }, new HttpResult("", false, false, "", 200)).ConfigureAwait(false);
+        }
+        try
+        {
+            using var resp = await s_client.GetAsync(url, HttpCompletionOption.ResponseHeadersRead).ConfigureAwait(false);
+            if (!resp.IsSuccessStatusCode)
+                return new HttpResult("", false, true, $"HTTP/1.1 {(int)resp.StatusCode} {resp.ReasonPhrase}", (int)resp.StatusCode);
+            return await Replace(path, async s =>
+            {
+                await using var input = await resp.Content.ReadAsStreamAsync().ConfigureAwait(false);
+                await input.CopyToAsync(s).ConfigureAwait(false);
+            }, new HttpResult("", false, false, "", (int)resp.StatusCode)).ConfigureAwait(false);
+        }
+        catch (Exception e) when (e is HttpRequestException or TaskCanceledException or InvalidOperationException or WebException)
+        {
+            return new HttpResult("", true, false, e.Message);
+        }
+    }
+
+    /// <summary>Writes a temporary file beside the path, flushes it and moves it over the path.</summary>
+    internal static async Task<HttpResult> Replace(string path, Func<Stream, Task> write, HttpResult ok)
+    {
+        var tmp = path + ".download";
+        try
+        {
+            var dir = Path.GetDirectoryName(Path.GetFullPath(path));
+            if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+            await using (var fs = new FileStream(tmp, FileMode.Create, FileAccess.Write, FileShare.None))
+            {
+                await write(fs).ConfigureAwait(false);
+                fs.Flush(true);
+            }
+            File.Move(tmp, path, true);
+            return ok;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or HttpRequestException or TaskCanceledException)
+        {
+            try { if (File.Exists(tmp)) File.Delete(tmp); } catch (IOException) { }
+            return new HttpResult("", true, false, e.Message);
+        }
+    }
+
+    string FilePath(string url) =>
+        url.StartsWith("file://", StringComparison.OrdinalIgnoreCase) ? new Uri(url).LocalPath : Path.Combine(m_data_root, Uri.UnescapeDataString(url[5..]));
+
     static bool IsFile(string url) => url.StartsWith("file:", StringComparison.OrdinalIgnoreCase);
 
     async Task<HttpResult> ReadFile(string url)
     {
         try
         {
-            string path;
-            if (url.StartsWith("file://", StringComparison.OrdinalIgnoreCase)) path = new Uri(url).LocalPath;
-            else path = Path.Combine(m_data_root, Uri.UnescapeDataString(url[5..]));
+            var path = FilePath(url);
             if (!File.Exists(path)) return new HttpResult("", false, true, "404 Not Found: " + path, 404);
             return new HttpResult(await File.ReadAllTextAsync(path).ConfigureAwait(false), false, false, "", 200);
         }

@@ -11,6 +11,7 @@ public sealed class Services
         Assets = new AssetStore(DataRoot, Log);
         Preferences = new Preferences(Path.Combine(UserDir, "prefs.json"), Log);
         Http = new HttpService(DataRoot);
+        Store = new LocalStorePlatform(Path.Combine(UserDir, "store"), Log);
     }
 
     public Log Log { get; }
@@ -22,6 +23,8 @@ public sealed class Services
     public IDevice Device { get; set; } = new HeadlessDevice();
     public IHostActivity Activity { get; set; } = new LogActivity();
     public IAdService Ads { get; set; } = new SimulatedAdService();
+    /// <summary>Account login and cloud saves; on this machine the local stand-in.</summary>
+    public IStorePlatform Store { get; set; }
     public UI.ITextMeasurer TextMeasurer { get; set; } = new UI.EstimatedTextMeasurer();
     /// <summary>Keyboard and mouse of this frame; filled by the window host, idle without one.</summary>
     public Input Input { get; set; } = new();

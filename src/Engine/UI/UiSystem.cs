@@ -109,6 +109,8 @@ public sealed class UiSystem
     {
         m_pointer = p;
         var hit = HitTest(p);
+        // a press anywhere but on the focused field ends its editing
+        if (Focused != null && (hit == null || (hit != Focused.SceneObject && !hit.IsDescendantOf(Focused.SceneObject)))) Focused.Blur();
         m_pressed = hit;
         Send(hit, h => h.OnPointerDown(p));
         return hit;
@@ -133,6 +135,27 @@ public sealed class UiSystem
         var hit = PointerDown(p);
         PointerUp(p);
         return hit != null;
+    }
+
+    /// <summary>The input field that typed text goes to, or null.</summary>
+    public InputField? Focused { get; internal set; }
+
+    /// <summary>Characters typed on the keyboard (the window host calls this with each frame's characters).</summary>
+    public void TypeText(string chars)
+    {
+        var f = Focused;
+        if (f == null) return;
+        if (f.IsDestroyed || !f.IsActiveAndEnabled) { Focused = null; return; }
+        f.Type(chars);
+    }
+
+    /// <summary>An editing key pressed on the keyboard; Tab would be the host's to handle.</summary>
+    public void TypeKey(InputKey key)
+    {
+        var f = Focused;
+        if (f == null) return;
+        if (f.IsDestroyed || !f.IsActiveAndEnabled) { Focused = null; return; }
+        f.Key(key);
     }
 
     /// <summary>Whether the pointer is over a UI target (the world ignores such presses).</summary>

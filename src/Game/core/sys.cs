@@ -77,6 +77,8 @@ public sealed partial class sys : Component, IMessage
             return;
         }
         _instance = this;
+        if (World.Services.Options.TryGetValue("platform", out var platform))
+            m_platform = platform == "taptap" ? e_platform.TapTap : e_platform.Google;
         World.Services.Device.SleepTimeout = -1;
         m_ui_manager ??= GetComponent<ui_manager>();
         if (!IsInit)

@@ -1,0 +1,28 @@
+using Engine;
+
+namespace Game;
+
+/// <summary>The calls the login flow and the small components make into sounds, toasts, maps and the play-time
+/// rules, in one place.</summary>
+internal static class game_links
+{
+    static Log? log => World.Current?.Services.Log;
+
+    public static void tip(string key) => log?.Info("toast " + key + ": " + game_data.instance.get_t_language(key));
+
+    public static void play_sound(int id) => log?.Info("sound " + id);
+
+    public static void create_map(string name) => log?.Info("create_map " + name);
+
+    public static bool under_age() => false;
+
+    public static bool teen_can_play() => true;
+
+    public static void check_play_time() { }
+
+    public static void quit_game(string title, string text)
+    {
+        log?.Info(title + ": " + text);
+        World.Current?.Services.Device.Quit();
+    }
+}

@@ -1,0 +1,148 @@
+using System.Collections;
+using Engine;
+
+namespace Game;
+
+// The real-name identity check: signed requests to the identity-check server and the replies that drive the
+// panel (identity needed -> tip -> form -> submit; under review -> query; failed -> resubmit; accepted -> notice).
+public sealed partial class ui_login
+{
+    Routine? m_identity;
+    /// <summary>Pause before the next login check after a transport error or an unexpected reply; doubles to 30 s.</summary>
+    public float m_retry_pause = 1f;
+    /// <summary>Pause before asking again about an identity that is still under review.</summary>
+    public float m_query_pause = 1f;
+
+    public void identify_check()
+    {
+        if (sys._instance?.currentUser is not StoreUser user) { Log.Warn("identity check: nobody is signed in"); return; }
+        uid = user.ObjectId;
+        m_retry_pause = 1f;
+        post(post_login(identity_protocol.k_auth_login, -1));
+    }
+
+    /// <summary>Identity needed: the tip (with toast 100027 once the form was submitted).</summary>
+    public void identify_init()
+    {
+        if (firstIdentify) game_links.tip("100027");
+        set_active("identity_tip", true);
+    }
+
+    void post(IEnumerator request)
+    {
+        StopRoutine(m_identity);
+        m_identity = StartRoutine(request);
+    }
+
+    bool server_configured()
+    {
+        if (url.Length > 0) return true;
+        Log.Error("identity check: no identity-check server is set (setting m_identity_url)");
+        neterror(true);
+        return false;
+    }
+
+    /// <summary>One of the three check requests: status -1 the login check, 2 the query, 3 the resubmission.</summary>
+    public IEnumerator post_login(string address, int status)
+    {
+        if (!server_configured()) yield break;
+        if (m_key.Length == 0) Log.Warn("identity check: the signing key is empty (setting m_identity_key)");
+        var fields = identity_protocol.check_fields(appid, channelid, uid, m_key, status == -1);
+        var request = World.Services.Http.PostForm(identity_protocol.join(url, address), fields);
+        yield return request;
+        getToken_SDK_result(request.Result);
+    }
+
+    /// <summary>The identity form. A failed submission shows the net-error toast and the tip again.</summary>
+    public IEnumerator post_identify(string address, string name, string idNum)
+    {
+        if (!server_configured()) { set_active("identity_tip", true); yield break; }
+        var fields = identity_protocol.form_fields(appid, channelid, uid, name, idNum, m_key);
+        var request = World.Services.Http.PostForm(identity_protocol.join(url, address), fields);
+        yield return request;
+        var r = request.Result;
+        if (!r.Ok)
+        {
+            Log.Info("GetToken Server.error: " + r.Error);
+            show_neterror();
+            set_active("identity_tip", true);
+            yield break;
+        }
+        getToken_SDK_result(r);
+    }
+
+    public void getToken_SDK_result(HttpResult r)
+    {
+        if (!r.Ok)
+        {
+            Log.Info("GetToken Server.error: " + r.Error);
+            neterror(true);
+            retry_login();
+            return;
+        }
+        Log.Info("GetToken Server.text: " + identity_protocol.loggable(r.Text));
+        if (!identity_protocol.read(r.Text, out var message, out var error) || message == null)
+        {
+            Log.Error("server data is null: " + error);
+            show_neterror();
+            set_active("identity_tip", true);
+            return;
+        }
+        switch (message.status)
+        {
+            case 40001:
+            case 40002:
+                // a reply arrived, so the net-error toast of earlier failures stops
+                m_retry_pause = 1f;
+                neterror(false);
+                identify_init();
+                break;
+            case 0:
+                m_retry_pause = 1f;
+                gettoken_sdk_status_0(message);
+                break;
+            default:
+                Log.Info("错误:" + message.status);
+                neterror(true);
+                retry_login();
+                break;
+        }
+    }
+
+    public void gettoken_sdk_status_0(ServerMessage message)
+    {
+        neterror(false);
+        var data = message.data ?? new Data();
+        switch (data.status)
+        {
+            case 0:
+                identify_init();
+                break;
+            case 1:
+                if (firstIdentify) game_links.tip("100039");
+                if (sys._instance != null) sys._instance.m_player_birthday = data.birth;
+                download_notice();
+                break;
+            case 2:
+                post(after(m_query_pause, post_login(identity_protocol.k_id_card_query, 2)));
+                break;
+            case 3:
+                post(post_login(identity_protocol.k_id_card_again, 3));
+                break;
+        }
+    }
+
+    /// <summary>The login check again after the current pause; the pause doubles each time up to 30 s.</summary>
+    void retry_login()
+    {
+        float pause = m_retry_pause;
+        m_retry_pause = Math.Min(m_retry_pause * 2, k_max_retry_pause);
+        post(after(pause, post_login(identity_protocol.k_auth_login, -1)));
+    }
+
+    static IEnumerator after(float seconds, IEnumerator then)
+    {
+        yield return new Wait(seconds, unscaled: true);
+        yield return then;
+    }
+}
