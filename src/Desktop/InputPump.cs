@@ -31,6 +31,26 @@ sealed class InputPump
         return list.ToArray();
     }
 
+    static readonly (KeyboardKey key, Engine.UI.InputKey edit)[] s_edit_keys =
+    [
+        (KeyboardKey.Backspace, Engine.UI.InputKey.Backspace), (KeyboardKey.Delete, Engine.UI.InputKey.Delete),
+        (KeyboardKey.Left, Engine.UI.InputKey.Left), (KeyboardKey.Right, Engine.UI.InputKey.Right),
+        (KeyboardKey.Home, Engine.UI.InputKey.Home), (KeyboardKey.End, Engine.UI.InputKey.End),
+        (KeyboardKey.Enter, Engine.UI.InputKey.Enter), (KeyboardKey.KpEnter, Engine.UI.InputKey.Enter),
+        (KeyboardKey.Escape, Engine.UI.InputKey.Escape),
+    ];
+    readonly System.Text.StringBuilder m_typed = new();
+
+    /// <summary>Typed characters and editing keys go to the focused text field.</summary>
+    void PumpTyping(Engine.UI.UiSystem ui)
+    {
+        m_typed.Clear();
+        for (int cp = Raylib.GetCharPressed(); cp > 0; cp = Raylib.GetCharPressed()) m_typed.Append(char.ConvertFromUtf32(cp));
+        if (m_typed.Length > 0) ui.TypeText(m_typed.ToString());
+        foreach (var (key, edit) in s_edit_keys)
+            if (Raylib.IsKeyPressed(key) || Raylib.IsKeyPressedRepeat(key)) ui.TypeKey(edit);
+    }
+
     public void Pump(Input input, World world)
     {
         input.BeginFrame();
@@ -48,6 +68,7 @@ sealed class InputPump
         input.SetMouseButton(EMouse.Middle, Raylib.IsMouseButtonDown(RMouse.Middle));
 
         var ui = world.Ui;
+        PumpTyping(ui);
         if (mouse != ui.PointerPosition) ui.PointerMove(mouse);
         // a press and a release inside one frame still make a click
         bool pressed = Raylib.IsMouseButtonPressed(RMouse.Left) || (left && !m_left_down);
