@@ -221,7 +221,11 @@ public static class TemplateBuilder
         world.BeginBuild();
         var copy = CopyTree(world, source, parent, map);
         foreach (var (src, dst) in map.ToArray())
-            if (src is Component sc) Remap((Component)dst, sc.GetType(), map);
+            if (src is Component sc)
+            {
+                Remap((Component)dst, sc.GetType(), map);
+                ((Component)dst).ResetAfterClone();
+            }
         world.EndBuild(copy);
         return copy;
     }
@@ -255,6 +259,13 @@ public static class TemplateBuilder
                 var v = f.GetValue(target);
                 if (v == null) continue;
                 if (map.TryGetValue(v, out var mapped)) { f.SetValue(target, mapped); continue; }
+                // listeners added by code stay with the original, as a copy made in an editor would have none
+                if (v is UI.UiEvent) { f.SetValue(target, new UI.UiEvent()); continue; }
+                if (f.FieldType.IsGenericType && f.FieldType.GetGenericTypeDefinition() == typeof(UI.UiEvent<>))
+                {
+                    f.SetValue(target, Activator.CreateInstance(f.FieldType));
+                    continue;
+                }
                 if (v is IList list && f.FieldType.IsGenericType && f.FieldType.GetGenericTypeDefinition() == typeof(List<>))
                 {
                     var copy = (IList)Activator.CreateInstance(f.FieldType)!;

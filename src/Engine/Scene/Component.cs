@@ -63,6 +63,9 @@ public abstract class Component
         }
     }
 
+    /// <summary>Drops run-time state a copy must not share with its original (listeners added by code).</summary>
+    internal virtual void ResetAfterClone() { }
+
     protected virtual void OnCreate() { }
     protected virtual void OnEnable() { }
     protected virtual void OnDisable() { }

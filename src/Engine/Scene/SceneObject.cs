@@ -25,6 +25,13 @@ public sealed class SceneObject
 
     public World World { get; }
     public string Name { get; set; }
+
+    // widgets the UI walk needs on every frame, kept so it never searches the component list for them
+    internal UI.RectTransform? m_rect;
+    internal UI.LayoutGroup? m_layout;
+
+    /// <summary>The rect transform of a UI object, or null for a world object.</summary>
+    public UI.RectTransform? RectTransform => m_rect;
     public int Layer { get; set; }
     public string Tag { get; set; } = "";
     public bool IsDestroyed { get; internal set; }
@@ -68,11 +75,14 @@ public sealed class SceneObject
         }
     }
 
+    /// <summary>World position. For a UI object (one with a rect transform) it is the pivot's point in the canvas's
+    /// reference pixels from its top-left corner, y downward; this is what flights and drops compare.</summary>
     public Vector3 Position
     {
-        get => WorldMatrix.Translation;
+        get => m_rect != null ? m_rect.WorldPosition : WorldMatrix.Translation;
         set
         {
+            if (m_rect != null) { m_rect.WorldPosition = value; return; }
             if (m_parent == null) { LocalPosition = value; return; }
             Matrix4x4.Invert(m_parent.WorldMatrix, out var inv);
             LocalPosition = Vector3.Transform(value, inv);
@@ -220,6 +230,7 @@ public sealed class SceneObject
         if (component.SceneObject != null) throw new InvalidOperationException("component is already attached");
         component.Attach(this);
         m_components.Add(component);
+        Cache(component);
         configure?.Invoke(component);
         component.RefreshEnabled();
         return component;
@@ -229,6 +240,13 @@ public sealed class SceneObject
     {
         component.Attach(this);
         m_components.Add(component);
+        Cache(component);
+    }
+
+    void Cache(Component c)
+    {
+        if (c is UI.RectTransform rt) m_rect ??= rt;
+        else if (c is UI.LayoutGroup lg) m_layout ??= lg;
     }
 
     public T? GetComponent<T>() where T : class
@@ -278,7 +296,12 @@ public sealed class SceneObject
         return null;
     }
 
-    internal void RemoveComponent(Component c) => m_components.Remove(c);
+    internal void RemoveComponent(Component c)
+    {
+        m_components.Remove(c);
+        if (c == m_rect) m_rect = GetComponent<UI.RectTransform>();
+        if (c == m_layout) m_layout = GetComponent<UI.LayoutGroup>();
+    }
 
     internal void DetachChild(SceneObject child) => m_children.Remove(child);
 

@@ -23,6 +23,7 @@ public sealed class World
         Scenes = new SceneLoader(this);
         Ui = new UI.UiSystem(this);
         Physics = new PhysicsWorld(this);
+        Tweens = new Tweening.TweenSystem(this);
         Current = this;
     }
 
@@ -35,6 +36,7 @@ public sealed class World
     public Lighting Lighting { get; } = new();
     public UI.UiSystem Ui { get; }
     public PhysicsWorld Physics { get; }
+    public Tweening.TweenSystem Tweens { get; }
     public IReadOnlyList<SceneObject> Roots => m_roots;
     internal List<Routine> Routines { get; } = new();
     internal List<NamedTimer> Timers { get; } = new();
@@ -169,7 +171,7 @@ public sealed class World
         return m != null && m.DeclaringType != typeof(Component);
     });
 
-    /// <summary>One frame: clock, starts, the physics step, every component's OnFrame, timers, routines, end-of-frame work.</summary>
+    /// <summary>One frame: clock, starts, the physics step, every component's OnFrame, tweens, timers, routines, end-of-frame work.</summary>
     public void Step(float unscaledDt)
     {
         Clock.Advance(unscaledDt);
@@ -185,6 +187,7 @@ public sealed class World
             try { c.CallFrame(dt); }
             catch (Exception e) { LogFailure(c, "OnFrame", e); }
         }
+        Tweens.Tick(dt, Clock.UnscaledDeltaTime);
         TickTimers();
         TickRoutines();
         Scenes.Tick();

@@ -4,11 +4,19 @@ namespace Engine.UI;
 
 public enum TextAlign { TopLeft, Top, TopRight, Left, Center, Right, BottomLeft, Bottom, BottomRight }
 
-/// <summary>Anything drawn in the UI; a graphic with <see cref="raycastTarget"/> catches the pointer.</summary>
+/// <summary>Anything drawn in the UI; a graphic with <see cref="raycastTarget"/> catches the pointer (even when
+/// fully transparent: an invisible image is how an input blocker is made).</summary>
 public abstract class Graphic : Component
 {
     public Color color { get; set; } = Color.White;
     public bool raycastTarget { get; set; } = true;
+
+    /// <summary>The colour's alpha.</summary>
+    public float alpha
+    {
+        get => color.A;
+        set => color = color.WithAlpha(value);
+    }
 }
 
 public enum FillMethod { Horizontal, Vertical, Radial }
@@ -30,60 +38,105 @@ public sealed class RawImage : Graphic
     public string texture { get; set; } = "";
 }
 
-/// <summary>A text in the canvas's font.</summary>
+/// <summary>A text in the canvas's font. Inline colour runs ("&lt;color=#rrggbb&gt;...&lt;/color&gt;") and no-break
+/// spaces are the renderer's to draw; layout measures through the services' text measurer.</summary>
 public sealed class Text : Graphic
 {
+    string m_text = "";
+    string? m_measured_text;
+    float m_measured_size;
+    Vector2 m_measured;
+
     public Text() { raycastTarget = false; }
-    public string text { get; set; } = "";
+
+    public string text
+    {
+        get => m_text;
+        set
+        {
+            value ??= "";
+            if (value == m_text) return;
+            m_text = value;
+            // the renderer's font must hold every character shown
+            if (SceneObject is not null && value.Length > 0) World.Ui.AddGlyphs(value);
+        }
+    }
+
     public float fontSize { get; set; } = 24;
     public TextAlign alignment { get; set; } = TextAlign.Center;
     public bool wrap { get; set; } = true;
-}
 
-/// <summary>Receives pointer events that hit its object or a child of it.</summary>
-public interface IPointerHandler
-{
-    void OnPointerDown(Vector2 position) { }
-    void OnPointerUp(Vector2 position) { }
-    void OnPointerClick(Vector2 position) { }
+    protected override void OnCreate()
+    {
+        if (m_text.Length > 0) World.Ui.AddGlyphs(m_text);
+    }
+
+    /// <summary>Width and height of the text on one line, tags stripped, in reference pixels.</summary>
+    public Vector2 PreferredSize
+    {
+        get
+        {
+            if (!ReferenceEquals(m_measured_text, m_text) || m_measured_size != fontSize)
+            {
+                m_measured_text = m_text;
+                m_measured_size = fontSize;
+                m_measured = m_text.Length == 0 ? new Vector2(0, fontSize * 1.2f) : World.Services.TextMeasurer.Measure(RichText.Strip(m_text), fontSize);
+            }
+            return m_measured;
+        }
+    }
+
+    /// <summary>The height the text takes when wrapped to a width (an estimate by whole-line widths).</summary>
+    public float PreferredHeight(float width)
+    {
+        var one = PreferredSize;
+        int lines = 1;
+        for (int i = 0; i < m_text.Length; i++) if (m_text[i] == '\n') lines++;
+        if (wrap && width > 0 && one.X > width) lines = Math.Max(lines, (int)MathF.Ceiling(one.X / width));
+        return lines * one.Y;
+    }
 }
 
 /// <summary>A clickable target with listeners, tinted while pressed or not interactable.</summary>
 public sealed class Button : Component, IPointerHandler
 {
-    readonly List<Action> m_listeners = new();
     bool m_pressed;
 
     public bool interactable { get; set; } = true;
     public Graphic? targetGraphic { get; set; }
+    /// <summary>Tints of the target graphic (the graphic on the same object when none is set).</summary>
+    public Color pressedColor { get; set; } = new(0.78f, 0.78f, 0.78f);
+    public Color disabledColor { get; set; } = new(0.6f, 0.6f, 0.6f, 0.8f);
 
-    public void AddListener(Action a) => m_listeners.Add(a);
-    public void RemoveListener(Action a) => m_listeners.Remove(a);
-    public void RemoveAllListeners() => m_listeners.Clear();
-    public int ListenerCount => m_listeners.Count;
+    public UiEvent onClick { get; private set; } = new();
+
+    public void AddListener(Action a) => onClick.AddListener(a);
+    public void RemoveListener(Action a) => onClick.RemoveListener(a);
+    public void RemoveAllListeners() => onClick.RemoveAllListeners();
+    public int ListenerCount => onClick.Count;
     public bool IsPressed => m_pressed;
 
     void IPointerHandler.OnPointerDown(Vector2 p) { if (CanClick) m_pressed = true; }
     void IPointerHandler.OnPointerUp(Vector2 p) => m_pressed = false;
     void IPointerHandler.OnPointerClick(Vector2 p) { if (CanClick) Click(); }
 
-    bool CanClick => interactable && IsActiveAndEnabled;
+    /// <summary>Interactable, enabled, active, and not under a canvas group that forbids interaction.</summary>
+    public bool CanClick => interactable && IsActiveAndEnabled && CanvasGroup.AllowsInteraction(SceneObject);
+
+    /// <summary>The tint the renderer applies to the target graphic now.</summary>
+    internal Color Tint => !CanClick ? disabledColor : m_pressed ? pressedColor : Color.White;
 
     /// <summary>Runs the listeners as a click would; listeners may change the list while it runs.</summary>
-    public void Click()
-    {
-        foreach (var a in m_listeners.ToArray())
-        {
-            try { a(); }
-            catch (Exception e) { Log.Error($"button '{SceneObject.Path}' listener failed: {e}"); }
-        }
-    }
+    public void Click() => onClick.Invoke(SceneObject.Path);
 
     protected override void OnDisable() => m_pressed = false;
+
+    internal override void ResetAfterClone() { onClick = new(); m_pressed = false; }
 }
 
-/// <summary>A value between min and max shown by a fill rectangle (stretched across its parent by the value).</summary>
-public sealed class Slider : Component, IPointerHandler
+/// <summary>A value between min and max shown by a fill rectangle (stretched across its parent by the value);
+/// pressing or dragging on it sets the value when it is interactable.</summary>
+public sealed class Slider : Component, IPointerHandler, IDragHandler
 {
     float m_value;
     public float minValue { get; set; }
@@ -105,7 +158,11 @@ public sealed class Slider : Component, IPointerHandler
         }
     }
 
-    public float normalizedValue => maxValue > minValue ? (m_value - minValue) / (maxValue - minValue) : 0;
+    public float normalizedValue
+    {
+        get => maxValue > minValue ? (m_value - minValue) / (maxValue - minValue) : 0;
+        set => this.value = minValue + (maxValue - minValue) * value;
+    }
 
     void UpdateFill()
     {
@@ -116,9 +173,14 @@ public sealed class Slider : Component, IPointerHandler
 
     protected override void OnEnable() => UpdateFill();
 
-    void IPointerHandler.OnPointerDown(Vector2 p)
+    internal override void ResetAfterClone() => onValueChanged = null;
+
+    void IPointerHandler.OnPointerDown(Vector2 p) => SetFromPointer(p);
+    void IDragHandler.OnDrag(PointerEventData e) => SetFromPointer(e.position);
+
+    void SetFromPointer(Vector2 p)
     {
-        if (!interactable) return;
+        if (!interactable || !CanvasGroup.AllowsInteraction(SceneObject)) return;
         var rt = GetComponent<RectTransform>();
         if (rt == null) return;
         var r = rt.ScreenRect;
