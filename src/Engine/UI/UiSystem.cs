@@ -134,7 +134,9 @@ public sealed class UiSystem
                     break;
                 default: continue;
             }
-            if (clip.W <= 0 || clip.H <= 0) continue;
+            // nothing of it shows (a row scrolled out of its list)
+            var shown = rect.Intersect(clip);
+            if (shown.W <= 0 || shown.H <= 0) continue;
             m_commands.Add(cmd);
         }
         var children = o.Children;
