@@ -198,6 +198,7 @@ public sealed partial class sys : Component, IMessage
 
     protected override void OnFrame(float dt)
     {
+        update_sounds();
         if (m_edit_mode) return;
         World.Clock.TimeScale = m_game_speed;
         update_music(Time.UnscaledDeltaTime);
