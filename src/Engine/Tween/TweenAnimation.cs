@@ -109,7 +109,7 @@ public sealed class TweenAnimation : Component
 
     void Completed()
     {
-        onComplete.Invoke(SceneObject.Path);
+        onComplete.Invoke(SceneObject);
         if (destroyOnComplete) World.Destroy(SceneObject);
     }
 

@@ -52,7 +52,7 @@ public sealed class EventTrigger : Component, IPointerHandler, IDragHandler, IDr
     void Raise(EventTriggerType type, PointerEventData e)
     {
         for (int i = 0; i < triggers.Count; i++)
-            if (triggers[i].eventID == type) triggers[i].callback.Invoke(e, SceneObject.Path);
+            if (triggers[i].eventID == type) triggers[i].callback.Invoke(e, SceneObject);
     }
 
     void IPointerHandler.OnPointerDown(Vector2 p) => Raise(EventTriggerType.PointerDown, World.Ui.CurrentEvent);

@@ -71,13 +71,13 @@ public sealed class UiEvent
     public void RemoveAllListeners() => m_listeners.Clear();
     public int Count => m_listeners.Count;
 
-    public void Invoke(string owner)
+    public void Invoke(SceneObject? owner)
     {
         if (m_listeners.Count == 0) return;
         foreach (var a in m_listeners.ToArray())
         {
             try { a(); }
-            catch (Exception e) { World.Current?.Services.Log.Error($"listener of '{owner}' failed: {e}"); }
+            catch (Exception e) { World.Current?.Services.Log.Error($"listener of '{owner?.Path}' failed: {e}"); }
         }
     }
 }
@@ -91,13 +91,13 @@ public sealed class UiEvent<T>
     public void RemoveAllListeners() => m_listeners.Clear();
     public int Count => m_listeners.Count;
 
-    public void Invoke(T value, string owner)
+    public void Invoke(T value, SceneObject? owner)
     {
         if (m_listeners.Count == 0) return;
         foreach (var a in m_listeners.ToArray())
         {
             try { a(value); }
-            catch (Exception e) { World.Current?.Services.Log.Error($"listener of '{owner}' failed: {e}"); }
+            catch (Exception e) { World.Current?.Services.Log.Error($"listener of '{owner?.Path}' failed: {e}"); }
         }
     }
 }

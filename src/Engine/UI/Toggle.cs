@@ -51,7 +51,7 @@ public sealed class Toggle : Component, IPointerHandler
             }
         }
         ShowGraphic();
-        if (notify) onValueChanged.Invoke(m_is_on, SceneObject?.Path ?? "toggle");
+        if (notify) onValueChanged.Invoke(m_is_on, SceneObject);
     }
 
     void ShowGraphic()

@@ -127,7 +127,7 @@ public sealed class Button : Component, IPointerHandler
     internal Color Tint => !CanClick ? disabledColor : m_pressed ? pressedColor : Color.White;
 
     /// <summary>Runs the listeners as a click would; listeners may change the list while it runs.</summary>
-    public void Click() => onClick.Invoke(SceneObject.Path);
+    public void Click() => onClick.Invoke(SceneObject);
 
     protected override void OnDisable() => m_pressed = false;
 
