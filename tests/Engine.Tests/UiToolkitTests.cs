@@ -131,7 +131,7 @@ public sealed class UiToolkitTests
         Assert.Equal(100, content.GetComponent<RectTransform>()!.ScreenRect.Y);
     }
 
-    public sealed class Panel : Component
+    public sealed class LayoutPanel : Component
     {
         public SceneObject? m_close;
         public Text? m_title;
@@ -139,7 +139,7 @@ public sealed class UiToolkitTests
         public Button? m_widget_button;
     }
 
-    public sealed class Widget : Component
+    public sealed class LayoutWidget : Component
     {
         public Text? m_label;
     }
@@ -152,7 +152,7 @@ public sealed class UiToolkitTests
         f.Write("res/ui/widget.xml", """
             <object name="widget">
               <RectTransform size="120,40" />
-              <Widget m_label="@label" />
+              <LayoutWidget m_label="@label" />
               <Button />
               <object name="label"><RectTransform anchorMin="0,0" anchorMax="1,1" size="0,0" /><Text text="Buy" /></object>
             </object>
@@ -160,7 +160,7 @@ public sealed class UiToolkitTests
         f.Write("res/ui/panel.xml", """
             <object name="panel" active="false">
               <RectTransform anchorMin="0,0" anchorMax="1,1" size="0,0" />
-              <Panel m_close="@frame/close" m_title="@frame/title" m_slots="@frame/slots/0|@frame/slots/1" m_widget_button="@frame/buy" />
+              <LayoutPanel m_close="@frame/close" m_title="@frame/title" m_slots="@frame/slots/0|@frame/slots/1" m_widget_button="@frame/buy" />
               <object name="frame">
                 <object name="title"><RectTransform /><Text text="Shop" fontSize="30" /></object>
                 <object name="close"><RectTransform /><Image /><Button /></object>
@@ -176,7 +176,7 @@ public sealed class UiToolkitTests
             """);
         var panel = TemplateBuilder.Instantiate(f.World, "res/ui/panel", f.Root)!;
         Assert.False(panel.ActiveSelf);
-        var p = panel.GetComponent<Panel>()!;
+        var p = panel.GetComponent<LayoutPanel>()!;
         Assert.Same(panel.Find("frame/close"), p.m_close);
         Assert.Equal("Shop", p.m_title!.text);
         Assert.Equal(30, p.m_title.fontSize);
@@ -184,7 +184,7 @@ public sealed class UiToolkitTests
         Assert.False(panel.Find("frame/slots/1")!.ActiveSelf);
         var buy = panel.Find("frame/buy")!;
         Assert.Same(buy.GetComponent<Button>(), p.m_widget_button);
-        Assert.Same(buy.Find("label")!.GetComponent<Text>(), buy.GetComponent<Widget>()!.m_label); // the widget's own reference
+        Assert.Same(buy.Find("label")!.GetComponent<Text>(), buy.GetComponent<LayoutWidget>()!.m_label); // the widget's own reference
         Assert.Equal(new Vector2(120, 40), buy.GetComponent<RectTransform>()!.size);
         Assert.False(f.Services.Log.Contains("[error]"));
 

@@ -10,7 +10,8 @@ public sealed class SysServicesTests
     static TestWorld Boot()
     {
         var tw = new TestWorld(boot: true);
-        tw.Step();
+        // the login scene replaces the first one's other objects: let it come in first
+        Assert.True(tw.StepUntil(() => tw.World.Scenes.ActiveScene == "login") >= 0);
         return tw;
     }
 
