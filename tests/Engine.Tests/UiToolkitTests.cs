@@ -293,13 +293,13 @@ public sealed class UiToolkitTests
         using var f = new UiFixture();
         var cam = f.World.CreateObject("cam").AddComponent<Camera>();
         cam.SceneObject.LocalPosition = new Vector3(0, 0, -10);
-        Assert.True(CameraProjection.WorldToScreen(cam, Vector3.Zero, 1280, 720, out var centre));
+        Assert.True(CameraMath.WorldToScreen(cam, Vector3.Zero, 1280, 720, out var centre));
         Assert.Equal(640, centre.X, 2);
         Assert.Equal(360, centre.Y, 2);
-        Assert.True(CameraProjection.WorldToScreen(cam, new Vector3(1, 1, 0), 1280, 720, out var upRight));
+        Assert.True(CameraMath.WorldToScreen(cam, new Vector3(1, 1, 0), 1280, 720, out var upRight));
         Assert.True(upRight.X > 640 && upRight.Y < 360); // +x is right, +y is up
-        Assert.False(CameraProjection.WorldToScreen(cam, new Vector3(0, 0, -20), 1280, 720, out _));
-        var (origin, dir) = CameraProjection.ScreenRay(cam, upRight, 1280, 720);
+        Assert.False(CameraMath.WorldToScreen(cam, new Vector3(0, 0, -20), 1280, 720, out _));
+        var (origin, dir) = CameraMath.ScreenRay(cam, upRight, 1280, 720);
         var onPlane = origin + dir * ((0 - origin.Z) / dir.Z);
         Assert.Equal(1, onPlane.X, 3);
         Assert.Equal(1, onPlane.Y, 3);

@@ -359,7 +359,7 @@ public sealed class UiSystem
     public bool WorldToUiWorld(Camera camera, Vector3 point, out Vector3 ui)
     {
         var d = m_world.Services.Device;
-        if (!CameraProjection.WorldToScreen(camera, point, d.ScreenWidth, d.ScreenHeight, out var screen)) { ui = default; return false; }
+        if (!CameraMath.WorldToScreen(camera, point, d.ScreenWidth, d.ScreenHeight, out var screen)) { ui = default; return false; }
         return ScreenToUiWorld(screen, out ui);
     }
 }

@@ -7,19 +7,31 @@ namespace Engine;
 /// World space: y up, the camera looks along its forward (+z of its rotation) or at its target, with +x to the
 /// right of the picture. Screen space: pixels, origin at the top-left, y downward.
 /// Matrices are System.Numerics row-vector matrices: clip = (point, 1) × View × Projection.</summary>
-public static class CameraProjection
+public static class CameraMath
 {
     public static Vector3 Eye(Camera c) => c.SceneObject.Position;
 
     /// <summary>The point the camera looks at: its target, or one unit along its forward.</summary>
-    public static Vector3 LookTarget(Camera c) => c.target ?? c.SceneObject.Position + c.SceneObject.Forward;
+    public static Vector3 LookTarget(Camera c) => c.target ?? c.SceneObject.Position + Vector3.Transform(Vector3.UnitZ, c.SceneObject.Rotation);
 
-    public static Matrix4x4 View(Camera c) => Matrix4x4.CreateLookAtLeftHanded(Eye(c), LookTarget(c), Vector3.UnitY);
+    /// <summary>Up is world y when the camera has a target, else the camera's own up.</summary>
+    public static Vector3 Up(Camera c) => c.target.HasValue ? Vector3.UnitY : Vector3.Transform(Vector3.UnitY, c.SceneObject.Rotation);
+
+    public static Matrix4x4 View(Camera c)
+    {
+        var eye = Eye(c);
+        var target = LookTarget(c);
+        var up = Up(c);
+        var dir = target - eye;
+        if (dir.LengthSquared() < 1e-10f) { dir = Vector3.UnitZ; target = eye + dir; }
+        if (Vector3.Cross(Vector3.Normalize(dir), up).LengthSquared() < 1e-8f) up = Vector3.UnitZ;
+        return Matrix4x4.CreateLookAtLeftHanded(eye, target, up);
+    }
 
     /// <summary>Perspective with the camera's vertical field of view in degrees.</summary>
     public static Matrix4x4 Projection(Camera c, float aspect) =>
         Matrix4x4.CreatePerspectiveFieldOfViewLeftHanded(Math.Clamp(c.fov, 1f, 179f) * MathF.PI / 180f, aspect <= 0 ? 1 : aspect,
-            MathF.Max(1e-4f, c.near), MathF.Max(c.near + 1e-3f, c.far));
+            MathF.Max(0.01f, c.near), MathF.Max(MathF.Max(0.01f, c.near) + 0.01f, c.far));
 
     /// <summary>A world point on a screen of a size; false when it lies behind the camera.</summary>
     public static bool WorldToScreen(Camera c, Vector3 point, int width, int height, out Vector2 screen)
