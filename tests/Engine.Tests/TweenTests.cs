@@ -81,6 +81,25 @@ public sealed class TweenTests
     }
 
     [Fact]
+    public void Running_tweens_allocate_nothing_per_frame()
+    {
+        using var f = new UiFixture();
+        var objs = Enumerable.Range(0, 50).Select(i => f.Box("o" + i, null, i, i, 10, 10)).ToList();
+        foreach (var o in objs)
+        {
+            o.TweenLocalMove(new Vector3(500, 0, 0), 10).SetLoops(-1, LoopType.Yoyo);
+            o.TweenPunchScale(new Vector3(0.2f), 10);
+            o.TweenShakePosition(10, 5f);
+            o.GetComponent<Image>()!.TweenFade(0, 10).SetUnscaled();
+        }
+        f.Step(5);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        f.Step(60);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(200, f.World.Tweens.Count);
+    }
+
+    [Fact]
     public void Unscaled_tweens_run_while_the_game_is_frozen()
     {
         using var f = new UiFixture();
