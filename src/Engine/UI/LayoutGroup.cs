@@ -5,7 +5,8 @@ namespace Engine.UI;
 /// <summary>Arranges the active children that have rect transforms, in child order. The UI walk applies it every
 /// frame before drawing the children; <see cref="Rebuild"/> applies it at once (a list filled this frame that must
 /// be measured or scrolled now). Children are anchored at the group's top-left and keep their pivots, so a child
-/// scaled or punched still scales about its own pivot.</summary>
+/// scaled or punched still scales about its own pivot; their positions belong to the group (move a grandchild,
+/// not a child, to animate inside a list).</summary>
 public abstract class LayoutGroup : Component
 {
     /// <summary>Left, top, right, bottom, in reference pixels.</summary>

@@ -150,8 +150,19 @@ public sealed class RectTransform : Component
 public sealed class Canvas : Component
 {
     public Vector2 referenceSize { get; set; } = new(1280, 720);
-    /// <summary>Drawn above canvases of lower order.</summary>
-    public int order { get; set; }
+    int m_order;
+
+    /// <summary>Drawn above canvases of lower order (canvases of the same order in the order they were shown).</summary>
+    public int order
+    {
+        get => m_order;
+        set
+        {
+            if (m_order == value) return;
+            m_order = value;
+            if (IsActiveAndEnabled) { World.Ui.RemoveCanvas(this); World.Ui.AddCanvas(this); }
+        }
+    }
 
     public float Scale
     {
