@@ -124,7 +124,7 @@ public sealed class SysServicesTests
         s.shake_cam(0.5f);
         tw.Step();
         var buy = received.Single(m => m.m_type == "show_buy_dialog");
-        Assert.Equal(["button1_shopping02", "content", "ok", "no", "30", "Iron", "ui/icon/iron"], buy.m_string);
+        Assert.Equal([game_data.instance.get_t_language("button1_shopping02"), "content", "ok", "no", "30", "Iron", "ui/icon/iron"], buy.m_string);
         Assert.Equal([yes], buy.m_object);
         Assert.Equal([true], buy.m_bools);
         var select = received.Single(m => m.m_type == "show_select_dialog");
@@ -137,6 +137,32 @@ public sealed class SysServicesTests
         Assert.Equal(new Vector3(10, 20, 0), s.get_mouse_position());
         tw.World.Ui.PointerUp(new Vector2(10, 20));
         Assert.False(s.get_mouse_button(0));
+    }
+
+    public sealed class levelup_probe : Component
+    {
+        public (int pre, int now)? m_got;
+        public void init(int pre, int now) => m_got = (pre, now);
+    }
+
+    [Fact]
+    public void Popup_wrappers_reach_their_popup_or_name_the_missing_one()
+    {
+        using var tw = Boot();
+        var s = sys._instance!;
+        s.show_levelup(3, 4);
+        Assert.True(tw.Log.Contains("panel missing: ui_others/ui_levelup"));
+        s.show_get_tip("New building", new s_t_build());
+        Assert.True(tw.Log.Contains("panel missing: ui_get_tip"));
+        s.show_get_effect(Vector3.Zero, "elsewhere", "ui/icon/x"); // other types fly nowhere, quietly
+        s.show_attr_change(() => { });
+        Assert.True(tw.Log.Contains("panel missing: ui_attr_change"));
+
+        var popup = tw.World.CreateObject("ui_levelup", s.m_ui_root!.Find("ui_others"));
+        var probe = popup.AddComponent<levelup_probe>();
+        s.show_levelup(3, 4);
+        Assert.Equal((3, 4), probe.m_got);
+        Assert.DoesNotContain(tw.Log.Recent(), l => l.StartsWith("[error]"));
     }
 
     sealed class probe_handler(List<s_message> into) : IMessage

@@ -28,7 +28,6 @@ public sealed partial class sys
     readonly List<(AudioSource source, double end, bool own_object)> m_effect_sources = new();
     readonly List<(AudioSource source, double end)> m_loop_sources = new();
     readonly Dictionary<string, AudioClip> m_clips = new(StringComparer.Ordinal);
-    Dictionary<string, string>? m_sound_table;
 
     // ---------------- sounds ----------------
 
@@ -116,24 +115,11 @@ public sealed partial class sys
         return c;
     }
 
-    /// <summary>The resource path of a sound table row; empty when the table lacks the id.</summary>
-    public string sound_model(string id)
+    /// <summary>The resource path of a sound table row; empty when the table lacks the id or the row has none.</summary>
+    public static string sound_model(string id)
     {
-        if (m_sound_table == null)
-        {
-            m_sound_table = new(StringComparer.Ordinal);
-            if (game_data.instance.get_text_res("config/t_sound") != null)
-            {
-                var reader = new cvs();
-                reader.load("config/t_sound");
-                for (int y = 1; y < reader.get_length(); y++)
-                {
-                    var model = reader.get(y, 2);
-                    m_sound_table[reader.get(y, 0)] = model == "0" ? "" : model;
-                }
-            }
-        }
-        return m_sound_table.TryGetValue(id, out var m) ? m : "";
+        var model = game_data.instance.get_t_sound(id).model;
+        return model == "0" ? "" : model;
     }
 
     /// <summary>Drops the sources whose time is up (real time: sounds play on the audio device's clock).</summary>
@@ -169,6 +155,12 @@ public sealed partial class sys
     }
 
     public void show_attr_change(Action action) => call_popup(m_attr_change, "ui_attr_change", "show_text", action);
+
+    /// <summary>The obtained-item popup for a building.</summary>
+    public void show_get_tip(string title, s_t_build build) => call_popup(m_get_tip, "ui_get_tip", "init", title, build);
+
+    /// <summary>The obtained-item popup for a rune.</summary>
+    public void show_get_tip(string title, s_t_gune gune) => call_popup(m_get_tip, "ui_get_tip", "init", title, gune);
 
     public void show_att_detailed()
     {
@@ -206,20 +198,25 @@ public sealed partial class sys
         return m_ui_manager;
     }
 
-    /// <summary>Calls a shared popup's method by name; a popup not built yet is named in the log.</summary>
+    /// <summary>Calls a shared popup's method by name and argument types; a popup not built yet is named in the log.</summary>
     void call_popup(Component? popup, string what, string method, params object?[] args)
     {
-        if (popup != null && !popup.IsDestroyed)
+        var m = popup == null || popup.IsDestroyed ? null : popup.GetType().GetMethods().FirstOrDefault(x => x.Name == method && fits(x, args));
+        if (m == null) { Log.Warn("sys: panel missing: " + what); return; }
+        try { m.Invoke(popup, args); }
+        catch (System.Reflection.TargetInvocationException e) { Log.Error($"sys: {what}.{method} failed: {e.InnerException}"); }
+    }
+
+    static bool fits(System.Reflection.MethodInfo m, object?[] args)
+    {
+        var ps = m.GetParameters();
+        if (ps.Length != args.Length) return false;
+        for (int i = 0; i < ps.Length; i++)
         {
-            var m = popup.GetType().GetMethods().FirstOrDefault(x => x.Name == method && x.GetParameters().Length == args.Length);
-            if (m != null)
-            {
-                try { m.Invoke(popup, args); }
-                catch (Exception e) { Log.Error($"sys: {what}.{method} failed: {e}"); }
-                return;
-            }
+            var t = ps[i].ParameterType;
+            if (args[i] == null ? t.IsValueType && Nullable.GetUnderlyingType(t) == null : !t.IsInstanceOfType(args[i])) return false;
         }
-        Log.Warn("sys: panel missing: " + what);
+        return true;
     }
 
     // ---------------- dialog requests (posted on the bus) ----------------

@@ -96,7 +96,9 @@ public sealed class ui_manager : Component, IMessage
             foreach (var c in obj.Components)
             {
                 if (c.IsDestroyed) continue;
-                var m = c.GetType().GetMethod(method, BindingFlags.Public | BindingFlags.Instance, args.Select(a => a.GetType()).ToArray());
+                var m = c.GetType().GetMethods(BindingFlags.Public | BindingFlags.Instance)
+                    .FirstOrDefault(x => x.Name == method && x.GetParameters().Length == args.Length
+                        && x.GetParameters().Select((p, i) => p.ParameterType.IsInstanceOfType(args[i])).All(ok => ok));
                 if (m == null) continue;
                 try { m.Invoke(c, args); }
                 catch (TargetInvocationException e) { Log.Error($"ui_manager: {what}.{method} failed: {e.InnerException}"); }
