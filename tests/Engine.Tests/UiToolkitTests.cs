@@ -142,6 +142,8 @@ public sealed class UiToolkitTests
     public sealed class LayoutWidget : Component
     {
         public Text? m_label;
+        // adds a component while the tree is being built, as a pop-in adds its canvas group
+        protected override void OnEnable() => SceneObject.GetOrAddComponent<CanvasGroup>();
     }
 
     [Fact]
@@ -176,6 +178,8 @@ public sealed class UiToolkitTests
             """);
         var panel = TemplateBuilder.Instantiate(f.World, "res/ui/panel", f.Root)!;
         Assert.False(panel.ActiveSelf);
+        panel.SetActive(true);
+        panel.SetActive(false);
         var p = panel.GetComponent<LayoutPanel>()!;
         Assert.Same(panel.Find("frame/close"), p.m_close);
         Assert.Equal("Shop", p.m_title!.text);
@@ -187,6 +191,10 @@ public sealed class UiToolkitTests
         Assert.Same(buy.Find("label")!.GetComponent<Text>(), buy.GetComponent<LayoutWidget>()!.m_label); // the widget's own reference
         Assert.Equal(new Vector2(120, 40), buy.GetComponent<RectTransform>()!.size);
         Assert.False(f.Services.Log.Contains("[error]"));
+        Assert.NotNull(buy.GetComponent<CanvasGroup>());
+        var shown = TemplateBuilder.Instantiate(f.World, "res/ui/widget", f.Root)!; // built active: enabled while building
+        Assert.True(shown.GetComponent<Button>()!.IsActiveAndEnabled);
+        Assert.NotNull(shown.GetComponent<CanvasGroup>());
 
         panel.SetActive(true);
         f.Step();

@@ -80,7 +80,9 @@ public sealed class World
 
     static void RefreshTree(SceneObject o)
     {
-        foreach (var c in o.Components) c.RefreshEnabled();
+        // a component may add others as it is created or enabled (a pop-in adds its canvas group)
+        var comps = o.Components;
+        for (int i = 0; i < comps.Count; i++) comps[i].RefreshEnabled();
         foreach (var ch in o.Children.ToArray()) RefreshTree(ch);
     }
 
