@@ -209,3 +209,39 @@ public sealed class UiManagerTests
         Assert.True(tw.Device.QuitRequested);
     }
 }
+
+public sealed class UiDevCommandTests
+{
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Developer_commands_show_a_panel_and_click_its_button_through_the_ui(bool dev)
+    {
+        using var tw = new TestWorld(boot: true, configure: s => s.DevMode = dev);
+        tw.Step();
+        var root = sys._instance!.m_ui_root!;
+        var panel = tw.World.CreateObject("shop", root);
+        panel.AddComponent<RectTransform>().Fill();
+        panel.SetActive(false);
+        panel.SetSiblingIndex(0);
+        var buy = tw.World.CreateObject("buy", panel);
+        buy.AddComponent<RectTransform>().size = new System.Numerics.Vector2(200, 80);
+        buy.AddComponent<Image>();
+        buy.AddComponent<Button>();
+        foreach (var line in new[] { "dev_show,shop", "dev_bind,shop/buy,Bought", "dev_wait,3", "dev_click,shop/buy" })
+            sys._instance.AndroidMessage(line);
+        tw.Step(120); // the loading screen goes first
+        var toasts = root.Find("ui_tips/root")!.Children.Select(t => t.Find("back/text")!.GetComponent<Text>()!.text).ToList();
+        if (dev)
+        {
+            Assert.True(panel.ActiveSelf);
+            Assert.Equal(["Bought"], toasts);
+            Assert.True(tw.Log.Contains("dev: clicked shop/buy at"));
+        }
+        else
+        {
+            Assert.False(panel.ActiveSelf);
+            Assert.Empty(toasts);
+        }
+    }
+}

@@ -1,0 +1,73 @@
+using System.Globalization;
+using Engine;
+using Engine.UI;
+
+namespace Game;
+
+/// <summary>Developer tooling for driving the UI from the command channel (--dev only): bus messages
+/// "dev_show,PANEL", "dev_hide", "dev_tip,TEXT", "dev_bind,BUTTON,TEXT" (the button's click shows that toast),
+/// "dev_click,PATH" (a click through the UI at the centre of the object's rectangle, as a pointer would),
+/// "dev_quit_dialog,TITLE,TEXT" and "dev_wait,FRAMES". Paths are under the UI root. Commands run one a frame, in
+/// order, once the loading screen is gone; each writes what it did to the log.</summary>
+public sealed class ui_dev_commands : Component, IMessage
+{
+    readonly Queue<string[]> m_queue = new();
+    int m_wait;
+
+    protected override void OnStart() => cmessage_center._instance?.add_handle(this);
+
+    public void message(s_message message)
+    {
+        if (!message.m_type.StartsWith("dev_", StringComparison.Ordinal)) return;
+        if (!World.Services.DevMode) { Log.Warn("dev command ignored (developer channel closed): " + message.m_type); return; }
+        m_queue.Enqueue(message.m_type.Split(',', StringSplitOptions.TrimEntries));
+    }
+
+    public void net_message(s_net_message message) { }
+
+    protected override void OnFrame(float dt)
+    {
+        if (m_queue.Count == 0) return;
+        if (m_wait > 0) { m_wait--; return; }
+        var s = sys._instance;
+        if (s == null || (s.m_loading != null && s.m_loading.SceneObject.ActiveInHierarchy)) return;
+        run(m_queue.Dequeue(), s);
+    }
+
+    void run(string[] c, sys s)
+    {
+        string arg(int i) => i < c.Length ? c[i] : "";
+        var ui = s.m_ui_manager;
+        switch (c[0])
+        {
+            case "dev_show": ui?.show(arg(1)); break;
+            case "dev_hide": ui?.hide(); break;
+            case "dev_tip": s.show_tip(arg(1)); break;
+            case "dev_quit_dialog": s.quit_game(arg(1), arg(2)); break;
+            case "dev_wait":
+                m_wait = int.TryParse(arg(1), NumberStyles.Integer, CultureInfo.InvariantCulture, out var n) ? Math.Max(0, n) : 0;
+                break;
+            case "dev_bind":
+            {
+                var b = s.m_ui_root?.Find(arg(1))?.GetComponent<Button>();
+                if (b == null) { Log.Warn("dev: no button at " + arg(1)); return; }
+                var text = arg(2);
+                b.AddListener(() => s.show_tip(text));
+                break;
+            }
+            case "dev_click":
+            {
+                var rt = s.m_ui_root?.Find(arg(1))?.GetComponent<RectTransform>();
+                if (rt == null) { Log.Warn("dev: nothing to click at " + arg(1)); return; }
+                World.Ui.Layout(); // hit-test what is on screen now
+                var p = rt.ScreenRect.Center;
+                var hit = World.Ui.PointerDown(p);
+                World.Ui.PointerUp(p);
+                Log.Info($"dev: clicked {arg(1)} at {p.X:0},{p.Y:0}: {hit?.Path ?? "nothing"}");
+                return;
+            }
+            default: Log.Warn("dev: unknown command " + c[0]); return;
+        }
+        Log.Info("dev: " + string.Join(",", c));
+    }
+}
