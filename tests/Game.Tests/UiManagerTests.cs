@@ -228,7 +228,7 @@ public sealed class UiDevCommandTests
         buy.AddComponent<RectTransform>().size = new System.Numerics.Vector2(200, 80);
         buy.AddComponent<Image>();
         buy.AddComponent<Button>();
-        foreach (var line in new[] { "dev_show,shop", "dev_bind,shop/buy,Bought", "dev_wait,3", "dev_click,shop/buy" })
+        foreach (var line in new[] { "dev_show,shop", "dev_bind,shop/buy,Bought", "dev_wait,3", "dev_click,shop/buy", "dev_quit" })
             sys._instance.AndroidMessage(line);
         tw.Step(120); // the loading screen goes first
         var toasts = root.Find("ui_tips/root")!.Children.Select(t => t.Find("back/text")!.GetComponent<Text>()!.text).ToList();
@@ -237,6 +237,7 @@ public sealed class UiDevCommandTests
             Assert.True(panel.ActiveSelf);
             Assert.Equal(["Bought"], toasts);
             Assert.True(tw.Log.Contains("dev: clicked shop/buy at"));
+            Assert.True(tw.Device.QuitRequested);
         }
         else
         {

@@ -7,7 +7,8 @@ namespace Game;
 /// <summary>Developer tooling for driving the UI from the command channel (--dev only): bus messages
 /// "dev_show,PANEL", "dev_hide", "dev_tip,TEXT", "dev_bind,BUTTON,TEXT" (the button's click shows that toast),
 /// "dev_click,PATH" (a click through the UI at the centre of the object's rectangle, as a pointer would),
-/// "dev_quit_dialog,TITLE,TEXT" and "dev_wait,FRAMES". Paths are under the UI root. Commands run one a frame, in
+/// "dev_quit_dialog,TITLE,TEXT", "dev_wait,FRAMES" and "dev_quit" (ends the run there: a window test's
+/// screenshot then shows what the commands left on screen). Paths are under the UI root. Commands run one a frame, in
 /// order, once the loading screen is gone; each writes what it did to the log.</summary>
 public sealed class ui_dev_commands : Component, IMessage
 {
@@ -44,6 +45,7 @@ public sealed class ui_dev_commands : Component, IMessage
             case "dev_hide": ui?.hide(); break;
             case "dev_tip": s.show_tip(arg(1)); break;
             case "dev_quit_dialog": s.quit_game(arg(1), arg(2)); break;
+            case "dev_quit": s.quit_game(); break;
             case "dev_wait":
                 m_wait = int.TryParse(arg(1), NumberStyles.Integer, CultureInfo.InvariantCulture, out var n) ? Math.Max(0, n) : 0;
                 break;
