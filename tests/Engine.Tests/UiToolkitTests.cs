@@ -271,6 +271,13 @@ public sealed class UiToolkitTests
         Assert.Equal(new Vector3(640, 360, 0), free.Position);
         Assert.Equal(new Vector2(535, 255), free.GetComponent<RectTransform>()!.position);
         Assert.Equal(new Vector2(0, 0), rt.ScreenToLocal(new Vector2(105 * 1.5f, 105 * 1.5f)));
+
+        // texts are measured for layout as the renderer wraps them
+        var label = f.Box("label", null, 0, 0, 100, 30, image: false).AddComponent<Text>();
+        label.fontSize = 20;
+        label.text = "one <color=#ff0000>two</color> three four five six";
+        Assert.Equal(label.PreferredSize.Y, label.PreferredHeight(10000));
+        Assert.True(label.PreferredHeight(70) >= 3 * label.PreferredSize.Y);
     }
 
     [Fact]

@@ -86,15 +86,17 @@ public sealed class Text : Graphic
         }
     }
 
-    /// <summary>The height the text takes when wrapped to a width (an estimate by whole-line widths).</summary>
+    /// <summary>The height the text takes when wrapped to a width, broken into lines as the renderer breaks them.</summary>
     public float PreferredHeight(float width)
     {
-        var one = PreferredSize;
-        int lines = 1;
-        for (int i = 0; i < m_text.Length; i++) if (m_text[i] == '\n') lines++;
-        if (wrap && width > 0 && one.X > width) lines = Math.Max(lines, (int)MathF.Ceiling(one.X / width));
-        return lines * one.Y;
+        var lineHeight = PreferredSize.Y;
+        s_lines.Clear();
+        TextWrap.Break(RichText.Strip(m_text), fontSize, width, wrap, World.Services.TextMeasurer, s_lines);
+        return Math.Max(1, s_lines.Count) * lineHeight;
     }
+
+    [ThreadStatic] static List<TextLine>? t_lines;
+    static List<TextLine> s_lines => t_lines ??= new List<TextLine>();
 }
 
 /// <summary>A clickable target with listeners, tinted while pressed or not interactable.</summary>

@@ -301,8 +301,8 @@ public sealed partial class sys
         post(m);
     }
 
-    /// <summary>Whether the primary pointer (mouse button or one finger) is held; the id is not used.</summary>
-    public bool get_mouse_button(int id) => World.Ui.IsPointerDown;
+    /// <summary>Whether the primary pointer (the left mouse button, or a press fed to the UI) is held; the id is not used.</summary>
+    public bool get_mouse_button(int id) => World.Services.Input.GetMouseButton(Engine.MouseButton.Left) || World.Ui.IsPointerDown;
 
     /// <summary>The pointer's screen position (pixels, y downward), depth 0.</summary>
     public Vector3 get_mouse_position()
