@@ -8,9 +8,18 @@ internal static class game_links
 {
     static Log? log => World.Current?.Services.Log;
 
-    public static void tip(string key) => log?.Info("toast " + key + ": " + game_data.instance.get_t_language(key));
+    public static void tip(string key)
+    {
+        var text = game_data.instance.get_t_language(key);
+        log?.Info("toast " + key + ": " + text);
+        sys._instance?.show_tip(text, "sound/ui/show_tip");
+    }
 
-    public static void play_sound(int id) => log?.Info("sound " + id);
+    public static void play_sound(int id)
+    {
+        log?.Info("sound " + id);
+        sys._instance?.play_sound(id);
+    }
 
     public static void create_map(string name) => log?.Info("create_map " + name);
 
@@ -23,6 +32,7 @@ internal static class game_links
     public static void quit_game(string title, string text)
     {
         log?.Info(title + ": " + text);
-        World.Current?.Services.Device.Quit();
+        if (sys._instance?.m_ui_manager != null) sys._instance.quit_game(title, text);
+        else World.Current?.Services.Device.Quit();
     }
 }
