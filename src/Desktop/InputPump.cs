@@ -61,7 +61,8 @@ sealed class InputPump
             input.SetKey(key, Raylib.IsKeyDown(a) || (b != KeyboardKey.Null && Raylib.IsKeyDown(b)));
         var mouse = Raylib.GetMousePosition();
         input.SetMousePosition(mouse);
-        input.AddWheel(Raylib.GetMouseWheelMove());
+        float wheel = Raylib.GetMouseWheelMove();
+        input.AddWheel(wheel);
         bool left = Raylib.IsMouseButtonDown(RMouse.Left);
         input.SetMouseButton(EMouse.Left, left);
         input.SetMouseButton(EMouse.Right, Raylib.IsMouseButtonDown(RMouse.Right));
@@ -70,6 +71,7 @@ sealed class InputPump
         var ui = world.Ui;
         PumpTyping(ui);
         if (mouse != ui.PointerPosition) ui.PointerMove(mouse);
+        if (wheel != 0) ui.Scroll(wheel);
         // a press and a release inside one frame still make a click
         bool pressed = Raylib.IsMouseButtonPressed(RMouse.Left) || (left && !m_left_down);
         bool released = Raylib.IsMouseButtonReleased(RMouse.Left) || (!left && m_left_down);
