@@ -8,6 +8,7 @@ internal static class game_links
 {
     static Log? log => World.Current?.Services.Log;
 
+    /// <summary>The toast of a text key with the tip sound; the key goes to the log too.</summary>
     public static void tip(string key)
     {
         var text = game_data.instance.get_t_language(key);
