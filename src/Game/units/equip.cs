@@ -1,0 +1,47 @@
+namespace Game;
+
+/// <summary>The equipment part of an item: enhance level, stars, rolled extra attributes and its rune.</summary>
+public class equip
+{
+    public item? m_item;
+    public s_t_item_quality? m_t_item_quality;
+    /// <summary>Enhance level; 1 is a fresh piece.</summary>
+    public int m_level = 1;
+    public int m_star;
+    public s_t_gune? m_t_gune;
+    public readonly List<e_unit_attribute> m_ex_att = new();
+    /// <summary>Same length and order as m_ex_att.</summary>
+    public readonly List<float> m_ex_value = new();
+
+    /// <summary>The piece's value of an attribute at an enhance level and star (0 for either means its own): the
+    /// quality's base value scaled by the enhance, star and slot factors, plus every extra of that attribute.</summary>
+    public float get_att(e_unit_attribute att, int level, int star)
+    {
+        if (level == 0) level = m_level;
+        if (star == 0) star = m_star;
+        float v = base_att(att, level, star);
+        int n = Math.Min(m_ex_att.Count, m_ex_value.Count);
+        for (int i = 0; i < n; i++)
+            if (m_ex_att[i] == att) v += m_ex_value[i];
+        return v;
+    }
+
+    float base_att(e_unit_attribute att, int level, int star)
+    {
+        var q = m_t_item_quality;
+        if (q == null) return 0;
+        int p = -1;
+        for (int i = 0; i < q.m_att.Count; i++)
+            if (q.m_att[i] == att) { p = i; break; }
+        if (p < 0 || p >= q.m_base_value.Count) return 0;
+
+        // Tables are expected to hold every factor; a missing one leaves the value unscaled rather than erased.
+        var d = game_data.instance;
+        float enhance = d.get_t_enhance(level)?.m_value ?? 1;
+        float star_coe = d.get_t_star(star)?.star_coe ?? 1;
+        float slot = 1;
+        int si = (m_item?.m_t_item?.m_slot ?? 0) - 1;
+        if (si >= 0 && si < d.m_slot_att.Count && d.m_slot_att[si].m_value.TryGetValue(att, out var f)) slot = f;
+        return q.m_base_value[p] * enhance * star_coe * slot;
+    }
+}

@@ -1,0 +1,26 @@
+namespace Game;
+
+/// <summary>A rune held by a unit: a passive modifier, active while unlocked.</summary>
+public class gune
+{
+    /// <summary>The holder.</summary>
+    public unit_data? m_unit_data;
+    public s_t_gune? m_t_gune;
+    /// <summary>Game time the guard rune last stopped a hit.</summary>
+    public float m_shou_wei_time;
+    /// <summary>Game time until which the shadow rune's attack rate runs.</summary>
+    public float m_you_ying_time;
+    /// <summary>The revive rune has been spent.</summary>
+    public bool m_fu_su;
+    /// <summary>Forced unlock (monsters' runes).</summary>
+    public bool m_lock;
+
+    /// <summary>How many pieces the holder wears that name this rune.</summary>
+    public int get_num() => m_t_gune == null || m_unit_data == null ? 0 : m_unit_data.get_gune_num(m_t_gune.m_id);
+
+    public bool unlock() => m_lock || (m_t_gune != null && get_num() >= m_t_gune.m_unlock);
+
+    public float get_float(int id) => m_t_gune?.get_value_float(id) ?? 0;
+
+    public int get_int(int id) => m_t_gune?.get_value_int(id) ?? 0;
+}
