@@ -38,14 +38,33 @@ public class buffer
     public float get_att(e_unit_attribute att) =>
         pair_value(e_type_buffer.e_att, att, out var v) ? v : 0;
 
+    // The row's pairs, read once per row: the attribute sums run per hit and per frame.
+    s_t_buffer? m_pairs_row;
+    int[] m_pair_att = [];
+    float[] m_pair_value = [];
+
     bool pair_value(e_type_buffer type, e_unit_attribute att, out float value)
     {
         value = 0;
         var t = get_t_buffer();
         if (t == null || t.m_type != (int)type) return false;
+        if (!ReferenceEquals(m_pairs_row, t)) read_pairs(t);
         bool found = false;
-        for (int i = 0; i + 1 < t.m_values.Count; i += 2)
-            if (t.get_value_int(i) == (int)att) { value = t.get_value_float(i + 1); found = true; }
+        for (int i = 0; i < m_pair_att.Length; i++)
+            if (m_pair_att[i] == (int)att) { value = m_pair_value[i]; found = true; }
         return found;
+    }
+
+    void read_pairs(s_t_buffer t)
+    {
+        int n = t.m_values.Count / 2;
+        m_pair_att = new int[n];
+        m_pair_value = new float[n];
+        for (int i = 0; i < n; i++)
+        {
+            m_pair_att[i] = t.get_value_int(2 * i);
+            m_pair_value[i] = t.get_value_float(2 * i + 1);
+        }
+        m_pairs_row = t;
     }
 }

@@ -136,7 +136,8 @@ public class unit_data
                 a = get_item_att(att) + get_skill_book_att(att);
                 break;
         }
-        a = (a + get_buffer_att(att)) * get_buffer_att_pe(att);
+        buffer_terms(att, out var add, out var mul);
+        a = (a + add) * mul;
         if (m_unit != null) a *= m_unit.get_light_att(att);
         return a;
     }
@@ -393,6 +394,20 @@ public class unit_data
             if (!b.is_end()) v *= b.get_att_pe(att);
         }
         return v;
+    }
+
+    /// <summary>Both buffer terms in one walk of the list.</summary>
+    void buffer_terms(e_unit_attribute att, out float add, out float mul)
+    {
+        add = 0;
+        mul = 1;
+        for (int i = 0; i < m_buffers.Count; i++)
+        {
+            var b = m_buffers[i];
+            if (b.is_end()) continue;
+            add += b.get_att(att);
+            mul *= b.get_att_pe(att);
+        }
     }
 
     /// <summary>Some buffer of the list, ended or not, has that id.</summary>
