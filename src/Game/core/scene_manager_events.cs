@@ -1,0 +1,63 @@
+using System.Globalization;
+using System.Xml.Linq;
+
+namespace Game;
+
+// Timed map events: templates by name, running copies advanced once a frame.
+public sealed partial class scene_manager
+{
+    /// <summary>Starts a copy of the timed event of that name (nothing when the map has none).</summary>
+    public void action_time_ecent(string name)
+    {
+        if (!m_time_ecent_templates.TryGetValue(name, out var t)) return;
+        m_time_ecents.Add(new time_event { m_time = 0, m_pos = 0, m_events = t.m_events });
+    }
+
+    /// <summary>Runs every step up to and including the next positive wait; frozen while the game is stopped.</summary>
+    public void event_uptate(float dt)
+    {
+        for (int i = 0; i < m_time_ecents.Count;)
+        {
+            if (sys._instance != null && sys._instance.m_game_stop) return;
+            var t = m_time_ecents[i];
+            if (t.m_pos >= t.m_events.Count) { m_time_ecents.RemoveAt(i); continue; }
+            if (t.m_time > 0) { t.m_time -= dt; i++; continue; }
+            do
+            {
+                var step = t.get_event();
+                if (step == null) break;
+                t.m_time = action_time_event(step);
+            } while (t.m_time <= 0 && t.m_pos < t.m_events.Count);
+            i++;
+        }
+    }
+
+    /// <summary>One step; returns the seconds to wait after it. Steps that move units and the camera come
+    /// with those parts of the game; until then they pass without waiting.</summary>
+    public float action_time_event(XElement step)
+    {
+        var s = sys._instance;
+        switch ((string?)step.Attribute("type"))
+        {
+            case "wait":
+                return float.TryParse((string?)step.Attribute("time"), NumberStyles.Float, CultureInfo.InvariantCulture, out var w) ? w : 0f;
+            case "tip":
+                show_tip((string?)step.Attribute("text") ?? "");
+                return 0;
+            case "count_down":
+                var m = new s_message("count_down");
+                m.m_string.Add(game_data.instance.get_t_language((string?)step.Attribute("text") ?? ""));
+                m.m_string.Add((string?)step.Attribute("time") ?? "");
+                cmessage_center._instance?.add_message(m);
+                return 0;
+            case "game_pause":
+                if (s != null) s.m_game_pause = true;
+                return 0;
+            case "game_play":
+                if (s != null) s.m_game_pause = false;
+                return 0;
+            default:
+                return 0;
+        }
+    }
+}
