@@ -196,3 +196,25 @@ public sealed class MapContentTests : IDisposable
         assert_no_problems();
     }
 }
+
+public class MapBootTests
+{
+    [Fact]
+    public void The_booted_game_builds_town_0_through_the_loading_screen()
+    {
+        using var tw = new TestWorld(boot: true);
+        tw.StepUntil(() => tw.World.Find("login") != null, 300);
+        var s = sys._instance!;
+        var scene = s.m_scene_tile!;
+        Assert.Same(scene_manager._instance, scene);
+        scene.create_map("town_0");
+        Assert.True(tw.StepUntil(() => scene.m_tile_ids.Count > 0, 300) > 0);
+        tw.Step(3);
+        Assert.NotNull(tw.World.Find("map_town_0/camera"));
+        Assert.Null(tw.World.Find("login"));
+        Assert.Equal(34 * 34, scene.m_tile_ids.Count);
+        Assert.True(scene.m_star!.Graph.NodeCount > 0);
+        Assert.Contains(scene.m_tile_ids, c => c.m_update && c.m_ex_id == 15);
+        Assert.DoesNotContain(tw.Log.Recent(), l => l.StartsWith("[error]", StringComparison.Ordinal));
+    }
+}
