@@ -232,6 +232,51 @@ public sealed class tile_sub
         destroy_ore();
     }
 
+    /// <summary>Diagnostic twin of <see cref="ore"/>: no margin and no roll; every rock cell next to explored
+    /// floor shows a plain tall cube named by its shape code.</summary>
+    public void ore2()
+    {
+        var work = m_scene.m_ore_flood;
+        int start = work.Count;
+        work.Add(this);
+        while (work.Count > start)
+        {
+            var c = work[^1];
+            work.RemoveAt(work.Count - 1);
+            c.ore2_one(work);
+        }
+    }
+
+    void ore2_one(List<tile_sub> work)
+    {
+        var s = m_scene;
+        int x = m_tile_x, y = m_tile_y;
+        int code = ore_shape_code();
+        if (m_obstacle)
+        {
+            if (code == m_ore_id && m_ore_obj != null) return;
+            destroy_ore();
+            m_ore_id = code;
+            var template = s.get_tile_res("tile/ore/Cube");
+            if (template == null) return;
+            var o = TemplateBuilder.Clone(template, s.cut_object(x, y));
+            o.Name = code.ToString(System.Globalization.CultureInfo.InvariantCulture);
+            o.LocalPosition = new Vector3(s.m_tile_size * x - 1, 0, s.m_tile_size * y - 1);
+            o.LocalScale = new Vector3(1, 6, 1);
+            o.SetActive(true);
+            m_ore_obj = o;
+            s.dirty_cut(x, y);
+            return;
+        }
+        if (m_ore_search) return;
+        m_ore_search = true;
+        for (int i = s_ore_dx.Length - 1; i >= 0; i--)
+        {
+            var n = s.get_tile_id(x + s_ore_dx[i], y + s_ore_dy[i]);
+            if (n != null) work.Add(n);
+        }
+    }
+
     void destroy_ore()
     {
         if (m_ore_obj == null) return;
