@@ -87,6 +87,7 @@ public class DayRulesTests
         {
             var (tw, s, _) = Make(data);
             using var __ = tw;
+            game_data.instance.load_txt();
             s.m_utc_now = () => Utc(2025, 6, 12, 20, 30);
             Assert.True(s.TeenCanPlay());
             s.m_local_zone = TimeZoneInfo.CreateCustomTimeZone("plus2", TimeSpan.FromHours(2), "plus2", "plus2");

@@ -65,6 +65,8 @@ public sealed class MapContentTests : IDisposable
             if (map == null) continue;
             var file = "map/" + name;
             int tile = (int?)map.Attribute("tile_id") ?? -1;
+            var ore = (int?)map.Attribute("ore_id");
+            if (ore != null && !m_data.m_drops.Any(d => d.m_id == ore)) problem(file, $"ore drop group {ore} missing");
             check_tile_type(file, tile);
             var scene = (string?)map.Attribute("scene");
             if (scene != null && !File.Exists(Path.Combine(TestWorld.ShippedData, "res", "scene", scene + ".xml"))) problem(file, $"engine scene {scene} missing");
@@ -88,6 +90,7 @@ public sealed class MapContentTests : IDisposable
             {
                 var v = ((string?)ev.Attribute("value") ?? "").Split('|');
                 if (v[0] == "tip" && (v.Length < 2 || !m_data.m_languages_s.ContainsKey(v[1]))) problem(file, $"tip text key missing in '{string.Join('|', v)}'");
+                if (v[0] == "drop" && (v.Length < 3 || !m_data.m_drops.Any(d => d.m_id.ToString() == v[1]))) problem(file, $"drop group missing in '{string.Join('|', v)}'");
             }
         }
         var town = load("town_0_units", "scene");
@@ -134,7 +137,7 @@ public sealed class MapContentTests : IDisposable
     }
 
     /// <summary>True when the file holds the hero's spawner.</summary>
-    bool check_units(string name, HashSet<int>? unit_ids)
+    bool check_units(string name, HashSet<int> unit_ids)
     {
         var root = load(name, "scene");
         if (root == null) return false;
@@ -145,7 +148,7 @@ public sealed class MapContentTests : IDisposable
         {
             int id = (int?)u.Attribute("id") ?? 0;
             hero |= id == 10001001;
-            if (unit_ids != null && !unit_ids.Contains(id)) problem(file, $"unit id {id} is not in t_unit");
+            if (!unit_ids.Contains(id)) problem(file, $"unit id {id} is not in t_unit");
             if (!names.Add((string?)u.Attribute("name") ?? "")) problem(file, $"spawner name {(string?)u.Attribute("name")} repeated");
         }
         foreach (var t in root.Elements("units").SelectMany(x => x.Elements("trigger")))
@@ -157,17 +160,7 @@ public sealed class MapContentTests : IDisposable
         return hero;
     }
 
-    /// <summary>The unit table's ids once it ships; until then unit ids are not checked.</summary>
-    static HashSet<int>? known_unit_ids()
-    {
-        var path = Path.Combine(TestWorld.ShippedData, "config", "t_unit.csv");
-        if (!File.Exists(path)) return null;
-        var r = new cvs();
-        r.parse(File.ReadAllText(path));
-        var ids = new HashSet<int>();
-        for (int y = 1; y < r.get_length(); y++) ids.Add(r.get_int(y, 0));
-        return ids;
-    }
+    HashSet<int> known_unit_ids() => m_data.m_unit.Keys.ToHashSet();
 
     [Fact]
     public void Every_shipped_map_builds_with_no_error_line_and_reveals_the_hero_start()

@@ -69,23 +69,10 @@ public sealed partial class sys
         return is_holiday(date);
     }
 
-    bool is_holiday(string date)
+    static bool is_holiday(string date)
     {
-        foreach (var d in holiday_dates()) if (d == date) return true;
+        foreach (var h in game_data.instance.m_holiday) if (h.date.Trim() == date) return true;
         return false;
-    }
-
-    List<string>? m_holiday_dates;
-
-    /// <summary>The dates of config/t_holiday, read once.</summary>
-    List<string> holiday_dates()
-    {
-        if (m_holiday_dates != null) return m_holiday_dates;
-        m_holiday_dates = new();
-        var reader = new cvs();
-        if (!reader.load("config/t_holiday")) return m_holiday_dates;
-        for (int y = 1; y < reader.get_length(); y++) m_holiday_dates.Add(reader.get(y, 0).Trim());
-        return m_holiday_dates;
     }
 
     /// <summary>The quit dialog for an under-age player outside the window.</summary>
