@@ -42,9 +42,13 @@ public sealed class MapFixture : IDisposable
         }
         game_data.instance.load_txt();
         Sys.m_item_manager = Items;
-        var s = TW.World.CreateObject("scene");
-        var star = TW.World.CreateObject("star", s).AddComponent<Engine.Pathfinding.PathSystem>();
-        Scene = s.AddComponent(new scene_manager(), m => m.m_star = star);
+        if (boot) Scene = scene_manager._instance!;
+        else
+        {
+            var s = TW.World.CreateObject("scene");
+            var star = TW.World.CreateObject("star", s).AddComponent<Engine.Pathfinding.PathSystem>();
+            Scene = s.AddComponent(new scene_manager(), m => m.m_star = star);
+        }
         TW.Step();
         return this;
     }
