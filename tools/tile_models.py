@@ -113,9 +113,11 @@ def tiles():
             prim("foot", "Cylinder", v(-0.05, 0, -0.05), "0.3,1.2,1", shade),
             floor("f", 0, 1, -1, 1), floor("g", -1, 0, 0, 1)], d((0.45, 0.45)), f"{t}: rock in one quadrant (-x, -z)"))
         for variant in (0, 1):
-            mesh = [prim("p1", "Cube", v(0.4 - variant * 0.8, 0.04, -0.3), "0.22,0.08,0.18", pebble),
-                    prim("p2", "Cube", v(-0.5 + variant, 0.03, 0.45), "0.14,0.06,0.16", pebble)]
-            write(f"tile/{t}/floor_{variant}.xml", model("floor", mesh, d((0.2 - variant * 0.5, 0.1)), f"{t}: open floor, variant {variant}"))
+            mesh = [prim("p1", "Cube", v(0.4, 0.04, -0.3), "0.22,0.08,0.18", pebble),
+                    prim("p2", "Cube", v(-0.5, 0.03, 0.45), "0.14,0.06,0.16", pebble)] if variant == 0 else \
+                   [prim("p1", "Cube", v(-0.25, 0.03, -0.6), "0.12,0.06,0.1", pebble)]
+            # open floor keeps to pebbles: decorations stand by the walls
+            write(f"tile/{t}/floor_{variant}.xml", model("floor", mesh, {}, f"{t}: open floor, variant {variant}"))
 
 
 def ores():
