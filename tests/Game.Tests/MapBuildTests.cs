@@ -211,4 +211,35 @@ public class MapBuildTests
         Assert.Equal(1, p.Saves);
         Assert.Contains(f.Bus.m_temp_messages, m => m.m_type == "go_home");
     }
+
+    [Fact]
+    public void Timed_steps_run_up_to_the_next_wait_and_freeze_while_the_game_is_stopped()
+    {
+        using var f = Fixture();
+        f.Write("t", """
+            <map width="4" height="4" tile_id="1000"><scenes>
+              <time_ecents name="game_start">
+                <event type="tip" text="first" /><event type="wait" time="0" /><event type="game_pause" />
+                <event type="wait" time="0.1" /><event type="tip" text="second" /><event type="nonsense" />
+              </time_ecents>
+            </scenes></map>
+            """);
+        f.Start();
+        var s = f.Scene;
+        s.create_map("t");
+        f.TW.Step();
+        Assert.True(f.TW.Log.Contains("tip first"));
+        Assert.True(f.Sys.m_game_pause); // a zero wait does not pause the sequence
+        Assert.False(f.TW.Log.Contains("tip second"));
+        f.Sys.m_game_stop = true;
+        f.TW.Step(10);
+        Assert.False(f.TW.Log.Contains("tip second"));
+        f.Sys.m_game_stop = false;
+        f.TW.Step(3); // the wait runs down (0.1 s is three frames), the next step comes in the frame after
+        Assert.False(f.TW.Log.Contains("tip second"));
+        f.TW.Step();
+        Assert.True(f.TW.Log.Contains("tip second"));
+        f.TW.Step();
+        Assert.Empty(s.m_time_ecents);
+    }
 }
