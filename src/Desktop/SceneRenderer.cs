@@ -31,6 +31,7 @@ sealed class SceneRenderer : IDisposable
     readonly List<StaticBatch> m_static_gone = new();
     readonly List<WorldLabel> m_labels = new();
     readonly Vector4[] m_planes = new Vector4[6];
+    readonly BatchRenderer m_batches = new();
     int m_stamp;
     Matrix4x4 m_view_proj;
     Vector3 m_eye;
@@ -83,6 +84,7 @@ sealed class SceneRenderer : IDisposable
         foreach (var sb in m_static_seen)
             foreach (var chunk in m_static[sb].Chunks)
                 if (BoxVisible(chunk.Min, chunk.Max)) chunk.Draw(mat);
+        m_batches.Draw(mat, BoxVisible);
         m_opaque.Draw(mat);
         if (m_wire.VertexCount > 0)
         {
@@ -107,6 +109,7 @@ sealed class SceneRenderer : IDisposable
         m_cameras.Clear();
         m_lights.Clear();
         m_static_seen.Clear();
+        m_batches.BeginFrame();
         var roots = world.Roots;
         for (int i = 0; i < roots.Count; i++)
             if (roots[i].ActiveInHierarchy) Visit(roots[i], null);
@@ -134,6 +137,7 @@ sealed class SceneRenderer : IDisposable
                     break;
                 case Camera c when c.IsActiveAndEnabled: m_cameras.Add(c); break;
                 case Light l when l.IsActiveAndEnabled && l.kind == LightKind.Directional: m_lights.Add(l); break;
+                case VisualBatch vb when vb.IsActiveAndEnabled: m_batches.Seen(vb); break;
             }
         }
         var children = o.Children;
@@ -382,6 +386,7 @@ sealed class SceneRenderer : IDisposable
     public void Dispose()
     {
         m_opaque.Dispose(); m_transparent.Dispose(); m_wire.Dispose();
+        m_batches.Dispose();
         foreach (var b in m_static.Values) foreach (var c in b.Chunks) c.Dispose();
         m_static.Clear();
         m_shader.Dispose();

@@ -22,16 +22,23 @@ internal static class game_links
         sys._instance?.play_sound(id);
     }
 
-    public static void create_map(string name) => log?.Info("create_map " + name);
+    public static void create_map(string name)
+    {
+        log?.Info("create_map " + name);
+        var scene = sys._instance?.m_scene_tile;
+        if (scene == null) { log?.Warn("create_map " + name + ": no scene manager"); return; }
+        scene.create_map(name);
+    }
 
-    public static bool under_age() => false;
+    public static bool under_age() => sys._instance?.UnderAge() ?? false;
 
-    public static bool teen_can_play() => true;
+    public static bool teen_can_play() => sys._instance?.TeenCanPlay() ?? true;
 
-    public static void check_play_time() { }
+    public static void check_play_time() => sys._instance?.check_play_time();
 
     public static void quit_game(string title, string text)
     {
+        if (sys._instance != null) { sys._instance.quit_game(title, text); return; }
         log?.Info(title + ": " + text);
         if (sys._instance?.m_ui_manager != null) sys._instance.quit_game(title, text);
         else World.Current?.Services.Device.Quit();

@@ -37,6 +37,10 @@ public sealed partial class scene_manager : Component
     public float m_ore_value = 1f;
     public Template? m_dig_effect;
 
+    /// <summary>A map built as soon as the manager starts: for developer and test scenes that boot straight into
+    /// a map; the shipped boot scene leaves it empty and the login flow builds the town.</summary>
+    public string m_start_map = "";
+
     /// <summary>The map being built or shown, and the number of unit files placed in it so far.</summary>
     public string m_map_name = "";
     int m_group;
@@ -63,6 +67,7 @@ public sealed partial class scene_manager : Component
     protected override void OnStart()
     {
         m_dig_effect = World.Services.Assets.Exists("res/effect/dig_effect") ? game_data.instance.get_template_res("res/effect/dig_effect") : null;
+        if (m_start_map.Length > 0) create_map(m_start_map);
     }
 
     protected override void OnDestroy()
@@ -321,6 +326,8 @@ public sealed partial class scene_manager : Component
         var o = World.CreateObject(name, parent);
         o.AddComponent<VisualBatch>();
         o.AddComponent<MeshCombiner>();
+        // a piece's plain objects never move: the renderer bakes them once they are revealed
+        if (name == "object") o.AddComponent<StaticBatch>();
         return o;
     }
 

@@ -89,7 +89,9 @@ public sealed partial class sys
         var panel = m_ui_root?.Find("ui_quit_game");
         if (panel == null)
         {
+            // without the dialog the player could go on playing: end the game as its button would
             Log.Warn("quit_game: no ui_quit_game panel; " + title + ": " + text);
+            quit_game();
             return;
         }
         var t = panel.Find("title")?.GetComponent<Text>();

@@ -1,0 +1,65 @@
+using System.Globalization;
+using System.Text.RegularExpressions;
+
+namespace Desktop.Tests;
+
+/// <summary>The largest shipped dungeon in a real window: the tile map's mesh cuts are drawn, lit, and the frame
+/// stays short under software GL.</summary>
+public class MapWindowTests
+{
+    [Fact]
+    public void The_largest_dungeon_is_drawn_from_its_mesh_cuts_at_game_speed()
+    {
+        DesktopProgram.RequireDisplay();
+        var dir = DesktopProgram.TempDir("map");
+        var data = Path.Combine(dir, "data");
+        Copy(DesktopProgram.RepositoryData, data);
+        // boot straight into the map instead of the login screen
+        var boot = Path.Combine(data, "res", "scene", "boot.xml");
+        var xml = File.ReadAllText(boot)
+            .Replace("<scene_manager m_star=", "<scene_manager m_start_map=\"dungeon_4\" m_star=")
+            .Replace("<test />", "");
+        File.WriteAllText(boot, xml);
+        string shot = Path.Combine(dir, "shot.png");
+        var r = DesktopProgram.Run(["--frames", "240", "--lang", "en", "--data", data, "--screenshot", shot, "--user-dir", Path.Combine(dir, "user")], timeoutSeconds: 90);
+        Assert.True(r.ExitCode == 0, $"exit {r.ExitCode}\n{r.Stdout}\n{r.Stderr}");
+        Assert.Contains("scene loaded: map_dungeon_4", r.Stdout);
+        Assert.DoesNotContain("[error]", r.Stdout);
+
+        var png = Png.Read(shot);
+        Assert.True(png.DistinctColours() > 100, $"the picture looks blank: {png.DistinctColours()} colours");
+        // the camera looks at the hero's entry: revealed, lit floor in the middle of the view, covered rock
+        // tops (darker, but not the clear colour) between the rooms
+        double centre = Brightness(png, 0.45, 0.45, 0.55, 0.55);
+        double cover = Brightness(png, 0.25, 0.05, 0.35, 0.12);
+        var clear = png[2, png.Height - 3];
+        Assert.True(centre > 1.6 * cover, $"floor {centre:0} is not brighter than the rock cover {cover:0}");
+        Assert.True(cover > clear.R + clear.G + clear.B + 20, $"rock cover {cover:0} looks like the clear colour {clear}");
+        var m = Regex.Match(r.Stdout, @"frame time median ([0-9.]+) ms");
+        Assert.True(m.Success, r.Stdout);
+        double median = double.Parse(m.Groups[1].Value, CultureInfo.InvariantCulture);
+        Assert.True(median < 1000.0 / 60, $"frame time median {median} ms");
+    }
+
+    /// <summary>Mean of R + G + B over a box given in fractions of the picture.</summary>
+    static double Brightness(Png png, double x0, double y0, double x1, double y1)
+    {
+        double sum = 0;
+        int n = 0;
+        for (int y = (int)(y0 * png.Height); y < (int)(y1 * png.Height); y++)
+            for (int x = (int)(x0 * png.Width); x < (int)(x1 * png.Width); x++)
+            {
+                var p = png[x, y];
+                sum += p.R + p.G + p.B;
+                n++;
+            }
+        return sum / Math.Max(1, n);
+    }
+
+    static void Copy(string from, string to)
+    {
+        Directory.CreateDirectory(to);
+        foreach (var f in Directory.GetFiles(from)) File.Copy(f, Path.Combine(to, Path.GetFileName(f)));
+        foreach (var d in Directory.GetDirectories(from)) Copy(d, Path.Combine(to, Path.GetFileName(d)));
+    }
+}
