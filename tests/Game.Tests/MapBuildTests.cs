@@ -98,6 +98,17 @@ public class MapBuildTests
         Assert.True(door.ActiveSelf);
         Assert.False(s.get_tile_id(20, 20)!.m_update);
 
+        // controllers slide along rock: the map registers its cells with the physics world
+        Assert.Same(s, f.TW.World.Physics.Grid);
+        Assert.False(s.IsBlocked(5, 4));
+        Assert.True(s.IsBlocked(20, 20));
+        Assert.True(s.IsBlocked(-1, 4));
+        var walker = f.TW.World.CreateObject("walker");
+        walker.Position = new Vector3(9, 0, 9); // cell (5, 5), the room's last open column is cell 7
+        var cc = walker.AddComponent<CharacterController>();
+        cc.Move(new Vector3(20, 0, 0));
+        Assert.InRange(walker.Position.X, 13f, 14.01f); // stopped by the rock of cell 8 (x from 14)
+
         // the path grid covers the map at one node per world unit
         var graph = s.m_star!.Graph;
         Assert.Equal((80, 60), (graph.Width, graph.Depth));

@@ -9,8 +9,11 @@ namespace Game;
 
 /// <summary>Owns the playing field: builds maps from their descriptions (grid, scene pieces, unit files,
 /// random scenery, events), refreshes the grid each frame and ends runs by going home.</summary>
-public sealed partial class scene_manager : Component
+public sealed partial class scene_manager : Component, IGridBlocker
 {
+    /// <summary>The collision layer of rock cells: blocking scenery that stops sight rays and blasts.</summary>
+    public const int k_tile_layer = 9;
+
     public static scene_manager? _instance;
 
     public readonly List<SceneObject> m_tile_res = new();
@@ -72,6 +75,7 @@ public sealed partial class scene_manager : Component
 
     protected override void OnDestroy()
     {
+        if (World.Physics.Grid == this) World.Physics.SetGrid(null);
         if (_instance == this) _instance = null;
         if (sys._instance?.m_scene_tile == this) sys._instance.m_scene_tile = null;
     }
@@ -172,6 +176,7 @@ public sealed partial class scene_manager : Component
         for (int y = 0; y < m_height; y++)
             for (int x = 0; x < m_width; x++) m_tile_ids.Add(new tile_sub(this, x, y, type));
         create_cuts();
+        World.Physics.SetGrid(this, k_tile_layer, 2f);
         foreach (var c in m_tile_ids) c.update_plane3();
 
         m_group = 1;

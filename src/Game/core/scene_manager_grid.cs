@@ -22,6 +22,13 @@ public sealed partial class scene_manager
         return i < m_tile_ids.Count ? m_tile_ids[i] : null;
     }
 
+    /// <summary>Rock and cells outside the map block controllers and rays.</summary>
+    public bool IsBlocked(int cellX, int cellZ)
+    {
+        var c = get_tile_id(cellX, cellZ);
+        return c == null || c.m_obstacle;
+    }
+
     public void set_tile_id(int tile_x, int tile_y, int tile_id, bool obstacle)
     {
         var c = get_tile_id(tile_x, tile_y);
@@ -51,6 +58,7 @@ public sealed partial class scene_manager
         for (int y = 0; y < m_height; y++)
             for (int x = 0; x < m_width; x++) m_tile_ids.Add(new tile_sub(this, x, y, type));
         create_cuts();
+        World.Physics.SetGrid(this, k_tile_layer, 2f);
     }
 
     // ---------------- digging ----------------
@@ -318,6 +326,7 @@ public sealed partial class scene_manager
                 });
             }
         create_cuts();
+        World.Physics.SetGrid(this, k_tile_layer, 2f);
     }
 
     /// <summary>The grid as a binary map file (the editor's save; a cell without a decorated model saves -1).</summary>
