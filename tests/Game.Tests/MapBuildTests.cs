@@ -66,7 +66,7 @@ public class MapBuildTests
         Assert.Equal(2, s.m_interact_events.Count);
         Assert.Equal(2, s.m_time_ecent_templates.Count);
         Assert.Single(s.m_time_ecents); // game_start began; its steps run from the next frame
-        Assert.False(f.TW.Log.Contains("tip 100002"));
+        Assert.False(f.TW.Log.Contains("toast 100002"));
 
         // the patch opened the room; the door carries a unit, the torch went into the piece's container
         Assert.False(s.get_tile_id(2, 2)!.m_obstacle);
@@ -93,7 +93,7 @@ public class MapBuildTests
         // the hero's spawner queued the cell one step inside the file's origin; the next frame reveals the room
         Assert.Contains((3, 3), s.m_updata_tiles);
         f.TW.Step();
-        Assert.True(f.TW.Log.Contains("tip 100002"));
+        Assert.True(f.TW.Log.Contains("toast 100002"));
         Assert.True(s.get_tile_id(5, 4)!.m_update);
         Assert.True(door.ActiveSelf);
         Assert.False(s.get_tile_id(20, 20)!.m_update);
@@ -213,7 +213,7 @@ public class MapBuildTests
         f.Sys.m_game_pause = true;
         s.go_home();
         Assert.False(f.Sys.m_game_pause);
-        Assert.True(f.TW.Log.Contains("tip 100032"));
+        Assert.True(f.TW.Log.Contains("toast 100032"));
         Assert.Equal((1, 0), (p.Olds, p.Saves));
         Assert.Empty(s.m_tile_ids);
         p.chapter = new s_t_chapter { m_home_id = "home_x" };
@@ -239,17 +239,17 @@ public class MapBuildTests
         var s = f.Scene;
         s.create_map("t");
         f.TW.Step();
-        Assert.True(f.TW.Log.Contains("tip first"));
+        Assert.True(f.TW.Log.Contains("toast first"));
         Assert.True(f.Sys.m_game_pause); // a zero wait does not pause the sequence
-        Assert.False(f.TW.Log.Contains("tip second"));
+        Assert.False(f.TW.Log.Contains("toast second"));
         f.Sys.m_game_stop = true;
         f.TW.Step(10);
-        Assert.False(f.TW.Log.Contains("tip second"));
+        Assert.False(f.TW.Log.Contains("toast second"));
         f.Sys.m_game_stop = false;
         f.TW.Step(3); // the wait runs down (0.1 s is three frames), the next step comes in the frame after
-        Assert.False(f.TW.Log.Contains("tip second"));
+        Assert.False(f.TW.Log.Contains("toast second"));
         f.TW.Step();
-        Assert.True(f.TW.Log.Contains("tip second"));
+        Assert.True(f.TW.Log.Contains("toast second"));
         f.TW.Step();
         Assert.Empty(s.m_time_ecents);
     }

@@ -444,8 +444,8 @@ public sealed partial class scene_manager : Component, IGridBlocker
         cmessage_center._instance?.add_message("go_home");
     }
 
-    /// <summary>A refusal toast (the toast panel comes with the UI; until then the log shows it).</summary>
-    void show_tip(string key) => Log.Info("tip " + key + ": " + game_data.instance.get_t_language(key));
+    /// <summary>A toast with the tip sound, through the one link the rest of the game uses for toasts.</summary>
+    static void show_tip(string key) => game_links.tip(key);
 
     // ---------------- reading ----------------
 
