@@ -112,6 +112,7 @@ public class DayRulesTests
         tw.World.CreateObject("des", panel).AddComponent<Text>();
         tw.World.CreateObject("Button", panel).AddComponent<Button>();
         s.m_ui_root = root;
+        s.m_ui_manager = s.SceneObject.AddComponent(new ui_manager(), m => m.m_root = root);
         s.m_platform = platform;
         s.m_player_birthday = "20100101";
         s.m_utc_now = () => Utc(2025, 6, 11, 10, 0); // a Wednesday morning

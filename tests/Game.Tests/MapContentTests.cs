@@ -185,7 +185,10 @@ public sealed class MapContentTests : IDisposable
             if (open < 20) problem("map/" + name, $"only {open} open cells revealed at the start");
         }
         foreach (var line in m_world.Log.Recent().Skip(before))
+        {
+            if (line.Contains("sys: panel missing", StringComparison.Ordinal)) continue; // no UI in this world: the toasts have nowhere to show
             if (line.StartsWith("[error]", StringComparison.Ordinal) || line.StartsWith("[warn]", StringComparison.Ordinal)) m_problems.Add(line);
+        }
         assert_no_problems();
     }
 }

@@ -38,7 +38,6 @@ internal static class game_links
 
     public static void quit_game(string title, string text)
     {
-        if (sys._instance != null) { sys._instance.quit_game(title, text); return; }
         log?.Info(title + ": " + text);
         if (sys._instance?.m_ui_manager != null) sys._instance.quit_game(title, text);
         else World.Current?.Services.Device.Quit();

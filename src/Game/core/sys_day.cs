@@ -1,6 +1,5 @@
 using System.Globalization;
 using Engine;
-using Engine.UI;
 
 namespace Game;
 
@@ -81,30 +80,6 @@ public sealed partial class sys
         if (!UnderAge() || TeenCanPlay()) return false;
         quit_game(k_play_time_title, k_play_time_text);
         return true;
-    }
-
-    /// <summary>The dialog "ui_quit_game" with a title and a text; its one button ends the game.</summary>
-    public void quit_game(string title, string text)
-    {
-        var panel = m_ui_root?.Find("ui_quit_game");
-        if (panel == null)
-        {
-            // without the dialog the player could go on playing: end the game as its button would
-            Log.Warn("quit_game: no ui_quit_game panel; " + title + ": " + text);
-            quit_game();
-            return;
-        }
-        var t = panel.Find("title")?.GetComponent<Text>();
-        if (t != null) t.text = title;
-        var d = panel.Find("des")?.GetComponent<Text>();
-        if (d != null) d.text = text;
-        var b = panel.Find("Button")?.GetComponent<Button>();
-        if (b != null)
-        {
-            b.RemoveAllListeners();
-            b.AddListener(quit_game);
-        }
-        panel.SetActive(true);
     }
 
     /// <summary>The play-time watch starts with the first "login_success": the analytics event, then for an
