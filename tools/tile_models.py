@@ -20,7 +20,7 @@ TYPES = {
 FLOOR = "#6b5d4f"
 TOP = "#2a2522"
 
-ORES = {"gold": "#ffd040", "iron": "#c0c8d8", "gem": "#40f0c0", "oil": "#2a1a3a"}
+ORES = {"gold": "#ffd040", "iron": "#c0c8d8", "gem": "#40f0c0", "oil": "#2a1a3a", "crystal": "#c8a0ff"}
 
 
 def v(x, y, z):

@@ -163,6 +163,21 @@ public sealed class MapContentTests : IDisposable
     HashSet<int> known_unit_ids() => m_data.m_unit.Keys.ToHashSet();
 
     [Fact]
+    public void Every_tile_and_ore_row_names_a_template_that_exists()
+    {
+        foreach (var (table, rows) in new[] { ("t_tile", m_data.m_tile.Values), ("t_ore_tile", m_data.m_ore_tile.Values) })
+            foreach (var t in rows)
+            {
+                if (t.m_res.Length == 0 || t.m_res == "0") continue;
+                var names = t.m_rand > 0 ? Enumerable.Range(0, t.m_rand).Select(i => t.m_res + "_" + i) : [t.m_res];
+                foreach (var res in names)
+                    if (!File.Exists(Path.Combine(TestWorld.ShippedData, "res", res + ".xml")))
+                        problem("config/" + table, $"row {t.m_id}: template {res} missing");
+            }
+        assert_no_problems();
+    }
+
+    [Fact]
     public void Every_shipped_map_builds_with_no_error_line_and_reveals_the_hero_start()
     {
         var o = m_world.World.CreateObject("sys");
