@@ -8,6 +8,34 @@ public class LoginWindowTests
     static readonly (int R, int G, int B) s_clear = Hex("#1a1626");
 
     [Fact]
+    public void The_start_button_enters_the_town()
+    {
+        DesktopProgram.RequireDisplay();
+        var dir = DesktopProgram.TempDir("enter");
+        string shot = Path.Combine(dir, "shot.png"), dump = Path.Combine(dir, "ui.json"), user = Path.Combine(dir, "user");
+        var psi = new System.Diagnostics.ProcessStartInfo("dotnet") { RedirectStandardInput = true, RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        foreach (var a in new[] { DesktopProgram.Dll, "--dev", "--frames", "900", "--lang", "en", "--user-dir", user, "--screenshot", shot, "--ui-dump", dump })
+            psi.ArgumentList.Add(a);
+        using var p = System.Diagnostics.Process.Start(psi)!;
+        // the commands wait while the loading screen is up, so the click lands on the shown login panel
+        foreach (var line in new[] { "dev_wait,5", "dev_click,ui_login/start_game", "dev_wait,10", "dev_quit" })
+            p.StandardInput.WriteLine(line);
+        p.StandardInput.Flush();
+        var output = Task.WhenAll(p.StandardOutput.ReadToEndAsync(), p.StandardError.ReadToEndAsync());
+        if (!p.WaitForExit(60_000)) p.Kill(true);
+        p.WaitForExit();
+        output.Wait();
+        var log = File.ReadAllText(Path.Combine(user, "log.txt"));
+        Assert.True(p.ExitCode == 0, $"exit {p.ExitCode}\n{log}");
+        Assert.Contains(": sys/ui_root/ui_login/start_game", log);
+        Assert.Contains("scene loaded: map_town_0", log);
+        Assert.DoesNotContain("[error]", log);
+        Assert.True(Png.Read(shot).DistinctColours() > 200, "the town looks blank");
+        var drawn = JsonDocument.Parse(File.ReadAllText(dump)).RootElement.EnumerateArray().Select(e => e.GetProperty("path").GetString()!).ToList();
+        Assert.DoesNotContain(drawn, path => path.StartsWith("sys/ui_root/ui_login/", StringComparison.Ordinal));
+    }
+
+    [Fact]
     public void The_login_screen_shows_the_backdrop_and_the_title()
     {
         DesktopProgram.RequireDisplay();

@@ -312,3 +312,23 @@ public class StoreDialogTests
         Assert.False(panel.ActiveSelf);
     }
 }
+
+public class LoginPlayTimeTests
+{
+    [Theory]
+    [InlineData("2026-12-28T12:00:00Z", false)] // a Monday afternoon: outside the window
+    [InlineData("2027-01-01T12:30:00Z", true)]  // a Friday, 20:30 in UTC+8: inside it
+    public void An_under_age_taptap_player_enters_only_inside_the_play_window(string utc, bool enters)
+    {
+        using var h = new LoginHarness("taptap");
+        var s = sys._instance!;
+        s.m_player_birthday = "20150101";
+        s.m_local_zone = TimeZoneInfo.CreateCustomTimeZone("utc8", TimeSpan.FromHours(8), "utc8", "utc8");
+        var now = DateTime.Parse(utc, null, System.Globalization.DateTimeStyles.AdjustToUniversal);
+        s.m_utc_now = () => now;
+        h.Login.enter_game();
+        h.World.Step(3);
+        Assert.Equal(enters, h.Log.Contains("create_map town_0"));
+        Assert.Equal(!enters, h.World.World.Find("sys/ui_root/ui_quit_game")!.ActiveInHierarchy);
+    }
+}
