@@ -102,7 +102,7 @@ public static class TemplateBuilder
                 c = (Component)Activator.CreateInstance(type)!;
                 o.AddComponentDeferred(c);
             }
-            foreach (var a in child.Attributes()) SetMember(t, c, a.Name.LocalName, a.Value, child, refs, log);
+            foreach (var a in child.Attributes()) SetMember(world, t, c, a.Name.LocalName, a.Value, child, refs, log);
         }
         return o;
     }
@@ -131,7 +131,7 @@ public static class TemplateBuilder
 
     static bool IsReferenceType(Type t) => t == typeof(SceneObject) || typeof(Component).IsAssignableFrom(t) || (t.IsInterface && t != typeof(IEnumerable));
 
-    static void SetMember(Template t, Component c, string name, string value, XElement at, List<PendingRef> refs, Log log)
+    static void SetMember(World world, Template t, Component c, string name, string value, XElement at, List<PendingRef> refs, Log log)
     {
         var m = FindMember(c.GetType(), name);
         if (m == null)
@@ -140,6 +140,14 @@ public static class TemplateBuilder
             return;
         }
         var type = MemberType(m);
+        if (type == typeof(TextAsset))
+        {
+            // a text field names the resource it reads
+            var text = world.Services.Assets.LoadText(value);
+            if (text == null) log.Error($"template {t.Path} line {Line(at)}: no text resource '{value}' for {c.GetType().Name}.{name}");
+            else SetValue(m, c, text);
+            return;
+        }
         var elem = ListElement(type);
         if (value.StartsWith('@') || (elem != null && IsReferenceType(elem)) || IsReferenceType(type))
         {

@@ -7,6 +7,8 @@ public sealed class AudioSource : Component
     public AudioClip? clip { get; set; }
     public float volume { get; set; } = 1f;
     public bool loop { get; set; }
+    /// <summary>0 plays flat (UI, music), 1 fully positioned at the object.</summary>
+    public float spatialBlend { get; set; }
     public bool isPlaying { get; private set; }
     public float time { get; private set; }
     /// <summary>Bumped on every Play, so the output knows to restart the voice.</summary>

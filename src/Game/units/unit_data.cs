@@ -277,6 +277,9 @@ public class unit_data
     /// <summary>True after health reached zero and death ran, until health is set above zero again.</summary>
     public bool is_dead() => m_dead;
 
+    /// <summary>How many lives ended so far (the owner runs its death once for each).</summary>
+    public int m_deaths { get; private set; }
+
     /// <summary>Sets health with no upper cap. Returns true when this call ended the unit's life (death ran);
     /// a unit already dead does not die again. A value above zero starts a new life.</summary>
     public bool set_hp(float value)
@@ -310,6 +313,7 @@ public class unit_data
     {
         if (m_dead) return false;
         m_dead = true;
+        m_deaths++;
         m_unit?.die();
         return true;
     }

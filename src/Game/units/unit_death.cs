@@ -1,0 +1,71 @@
+using Engine;
+
+namespace Game;
+
+// Death: the unit's effects stop, its "die" set plays, and either the revive rune brings it back or the
+// death is finished (drops, kill task, map events, death skill, corpse).
+public sealed partial class unit
+{
+    /// <summary>The death count of the life whose death already ran.</summary>
+    int m_death_done = -1;
+    static readonly HashSet<string> s_death_missing = new(StringComparer.Ordinal);
+
+    /// <summary>Runs once per life. Called while the unit still lives, it ends the life through its stats.</summary>
+    public void die()
+    {
+        if (m_data != null)
+        {
+            if (!m_data.is_dead()) { m_data.set_hp(0); return; }
+            if (m_death_done == m_data.m_deaths) return;
+            m_death_done = m_data.m_deaths;
+        }
+        else
+        {
+            if (m_death_done >= 0) return;
+            m_death_done = 0;
+        }
+        bool hero = is_hero();
+        if (hero) sys._instance?.m_player?.save();
+        CancelInvoke();
+        // buffers end with their holder (their end effects come with unit-held buffers)
+        m_data?.m_buffers.Clear();
+        m_action_ex_sets.Clear();
+        remove_all_copy_effect();
+        action("die", null, 1);
+
+        var rune = m_data?.get_gune((int)e_gune.e_fu_su);
+        if (rune != null && !rune.m_fu_su && rune.unlock())
+        {
+            cmessage_center._instance?.add_delay_action("revive", 3f, () => { if (!IsDestroyed) action("revive", null, 1); });
+            m_activate = false;
+            Log.Info("复苏 ");
+            rune.m_fu_su = true;
+            set_event_action("revive", () =>
+            {
+                m_activate = true;
+                m_data?.set_hp(m_data.get_att(e_unit_attribute.e_max_hp) * rune.get_float(0));
+            });
+            return;
+        }
+
+        if (m_unit_controller != null) m_unit_controller.Enabled = false;
+        var mover = GetComponent<IUnitMove>();
+        if (mover != null) mover.m_can_move = false;
+        if (sys._instance?.m_item_manager is IItemFactory items) items.create_drop(this);
+        else death_missing("drops", "die: no item factory yet; the unit leaves no drops");
+        death_missing("task", "die: chapter tasks are not counted yet");
+        death_missing("events", "die: the map's death events are not fired yet");
+        if (m_mini_hp_pro != null && !m_mini_hp_pro.IsDestroyed) m_mini_hp_pro.SetActive(false);
+        remove_all_copy_effect();
+        if (m_data?.m_t_unit?.m_die_skill > 0) death_missing("skill", "die: death skills are not released yet");
+        if (!hero) AddComponent<unit_die>();
+        else cmessage_center._instance?.add_delay_action("revive", 3f, () => { if (!IsDestroyed) player_control()?.defeated(); });
+    }
+
+    void death_missing(string what, string line)
+    {
+        lock (s_death_missing)
+            if (!s_death_missing.Add(what)) return;
+        Log.Warn(line);
+    }
+}
