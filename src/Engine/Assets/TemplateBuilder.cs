@@ -31,7 +31,7 @@ public static class TemplateBuilder
     {
         world.BeginBuild();
         var refs = new List<PendingRef>();
-        SceneObject root;
+        SceneObject? root = null;
         try
         {
             root = Build(world, template, template.Root, parent, refs, 0);
@@ -39,9 +39,9 @@ public static class TemplateBuilder
         }
         finally
         {
-            // components are created even if a reference failed; the failure is in the log
+            // a failed reference is in the log and the tree is still created; a throw must not leave the world building
+            world.EndBuild(root);
         }
-        world.EndBuild(root);
         return root;
     }
 

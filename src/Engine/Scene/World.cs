@@ -73,9 +73,9 @@ public sealed class World
     /// <summary>Defers component creation while a tree is being built, so fields are set before OnCreate.</summary>
     public void BeginBuild() => m_building++;
 
-    public void EndBuild(SceneObject root)
+    public void EndBuild(SceneObject? root)
     {
-        if (--m_building == 0) RefreshTree(root);
+        if (--m_building == 0 && root != null) RefreshTree(root);
     }
 
     static void RefreshTree(SceneObject o)
