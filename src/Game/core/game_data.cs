@@ -116,7 +116,14 @@ public sealed partial class game_data
 
     public TextAsset? get_text_res(string name) => services.Assets.LoadText(AssetStore.Normalise(name));
 
-    public Template? get_template_res(string name) => services.Assets.LoadTemplate(AssetStore.Normalise(name));
+    /// <summary>An object template by path; a path the data folder lacks is looked for under "res/", where the
+    /// templates live ("unit/hero" finds res/unit/hero).</summary>
+    public Template? get_template_res(string name)
+    {
+        var key = AssetStore.Normalise(name);
+        if (key.Length == 0) return null;
+        return services.Assets.LoadTemplate(key) ?? (key.StartsWith("res/", StringComparison.Ordinal) ? null : services.Assets.LoadTemplate("res/" + key));
+    }
 
     public AudioClip? get_clip_res(string name) => services.Assets.LoadClip(AssetStore.Normalise(name));
 

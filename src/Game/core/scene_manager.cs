@@ -144,26 +144,7 @@ public sealed partial class scene_manager : Component, IGridBlocker
     }
 
     /// <summary>Every registered unit but the hero goes; the hero stays registered.</summary>
-    void clear_units()
-    {
-        var s = sys._instance;
-        if (s == null) return;
-        SceneObject? hero = null;
-        foreach (var u in s.m_units)
-        {
-            if (u == null || u.IsDestroyed) continue;
-            if (is_hero(u)) { hero = u; continue; }
-            World.DestroyImmediate(u);
-        }
-        s.m_units.Clear();
-        if (hero != null) s.m_units.Add(hero);
-    }
-
-    static bool is_hero(SceneObject o)
-    {
-        foreach (var c in o.Components) if (c.GetType().Name == "unit_player") return true;
-        return false;
-    }
+    static void clear_units() => sys._instance?.clear_unit();
 
     /// <summary>Lays out the grid and the content of an already read map description.</summary>
     public void load_map(XElement map, int tile_id)
@@ -310,11 +291,10 @@ public sealed partial class scene_manager : Component, IGridBlocker
             }
     }
 
-    /// <summary>Objects that carry a unit stand under the object root; the unit component comes with the
-    /// units, so until then an interactable marks one.</summary>
+    /// <summary>Objects that carry a unit (or an interactable) stand under the object root.</summary>
     static bool has_unit(SceneObject o)
     {
-        foreach (var c in o.Components) if (c is unit_interact || c.GetType().Name == "unit") return true;
+        foreach (var c in o.Components) if (c is unit_interact || c is unit) return true;
         return false;
     }
 

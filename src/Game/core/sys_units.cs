@@ -172,14 +172,18 @@ public sealed partial class sys
         if (i >= 0) m_units.RemoveAt(i);
     }
 
-    /// <summary>Destroys every registered unit but the hero; the hero stays registered.</summary>
+    /// <summary>Destroys every registered unit but the hero (the unit with player control); the hero stays registered.</summary>
     public void clear_unit()
     {
         var hero = get_hero()?.SceneObject;
         var list = m_units.ToArray();
         m_units.Clear();
         foreach (var o in list)
-            if (o != null && o != hero && !o.IsDestroyed) World.DestroyImmediate(o);
+        {
+            if (o == null || o.IsDestroyed) continue;
+            if (o == hero || o.GetComponent<IUnitPlayer>() != null) { hero ??= o; continue; }
+            World.DestroyImmediate(o);
+        }
         if (hero != null && !hero.IsDestroyed) m_units.Add(hero);
     }
 
