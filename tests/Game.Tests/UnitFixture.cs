@@ -54,12 +54,12 @@ public sealed class UnitFixture : IDisposable
     }
 
     /// <summary>A unit on a fresh object (its script from xml/unit/ + config), loaded by one frame of zero length.</summary>
-    public unit Make(string config, Vector3 pos = default, int camp = 0, unit_data? data = null, Action<SceneObject>? build = null)
+    public unit Make(string name, Vector3 pos = default, int camp = 0, unit_data? data = null, Action<SceneObject>? build = null, Action<unit>? setup = null)
     {
-        var o = W.CreateObject(config);
+        var o = W.CreateObject(name);
         o.LocalPosition = pos;
         build?.Invoke(o);
-        var u = o.AddComponent(new unit(), x => { x.m_camp = camp; x.m_data = data; });
+        var u = o.AddComponent(new unit(), x => { x.m_camp = camp; x.m_data = data; setup?.Invoke(x); });
         if (data != null) data.m_unit = u;
         TW.Step(1, 0);
         return u;

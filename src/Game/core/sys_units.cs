@@ -138,8 +138,10 @@ public sealed partial class sys
                 show.set_layer(unit.k_show_layer);
                 show.load_xml();
                 show.action("show", null, 1);
+                // the copy only shows: it neither moves, obeys the player, works nor burns a lamp
                 foreach (var c in copy.Components)
-                    if (c.GetType().Name is "unit_move" or "unit_player" or "unit_work" or "unit_light") c.Enabled = false;
+                    if (c is IUnitPlayer or IUnitMove or IUnitLight || c.GetType().Name is "unit_move" or "unit_player" or "unit_work" or "unit_light")
+                        c.Enabled = false;
             }
             if (profile != null) profile.m_show = show;
             else m_hero_show = show;

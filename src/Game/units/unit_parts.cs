@@ -232,9 +232,8 @@ public sealed partial class unit
     {
         foreach (var child in pack_bone.Children.ToArray())
         {
+            // the pack's bones the skeleton already has are not pieces
             if (child.IsDestroyed || has_child(mine, child.Name)) continue;
-            // the pack's own bone chain is not a piece of the mesh
-            if (child.GetComponent<Visual>() == null && child.GetComponentInChildren<Visual>(true) == null) continue;
             var piece = TemplateBuilder.Clone(child, mine);
             piece.SetActive(true);
             piece.Name = type;
