@@ -304,4 +304,45 @@ public sealed class UnitTests : IDisposable
         Assert.True(u.has_atcion("level_up"));
         Assert.Equal(new Vector3(0, 2.5f, 0), u.SceneObject.Find("over_head")!.LocalPosition);
     }
+
+    [Fact]
+    public void Running_sets_allocate_nothing_frame_after_frame()
+    {
+        F.Script("grunt", """
+            <actions name="patrol">
+              <atcion type="anim" name="walk" time="0.05"/><atcion type="angle_lock" time="0.2"/>
+              <atcion type="show_effect_object" name="glow" time="0.3"/><atcion type="hide_effect_object" name="glow" time="0.6"/>
+              <atcion type="move_skill_time" v0="0.1" time="0.4"/><atcion type="skill_end" time="0.9"/>
+            </actions>
+            <actions name="hit"><atcion type="anim" name="hit" time="0.1"/></actions>
+            <actions name="hit_sound"><atcion type="angle_lock" time="0.05"/></actions>
+            """).Start();
+        var units = new List<unit>();
+        for (int i = 0; i < 40; i++)
+            units.Add(F.Make("grunt", new Vector3(i, 0, 0), data: F.Stats(), build: o =>
+            {
+                o.AddComponent<Animator>();
+                F.W.CreateObject("body", o).AddComponent<Visual>().SceneObject.AddComponent<unit_render_part>();
+                F.W.CreateObject("glow", o).AddComponent<ParticleSystem>();
+            }, setup: u => u.m_effect_objects.Add(u.SceneObject.Find("glow")!)));
+        int frame = 0;
+        void run(int frames)
+        {
+            for (int f = 0; f < frames; f++, frame++)
+            {
+                for (int i = 0; i < units.Count; i++)
+                {
+                    var u = units[i];
+                    if (u.m_action_set == null || u.m_action_set.m_remove) u.action("patrol");
+                    if ((i + frame) % 7 == 0) u.action_ex("hit");
+                    if ((i + frame) % 11 == 0) u.white();
+                }
+                F.W.Step(1f / 30f);
+            }
+        }
+        run(90);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        run(90);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
 }

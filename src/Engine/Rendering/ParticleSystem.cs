@@ -21,21 +21,29 @@ public sealed class ParticleSystem : Component
 
     public void Play(bool withChildren = true)
     {
-        if (withChildren) { Each(p => p.Play(false)); return; }
-        isPlaying = true; time = 0;
+        if (!withChildren) { isPlaying = true; time = 0; return; }
+        var list = Subtree();
+        for (int i = 0; i < list.Count; i++) list[i].Play(false);
+        list.Clear();
     }
 
     public void Stop(bool withChildren = true)
     {
-        if (withChildren) { Each(p => p.Stop(false)); return; }
-        isPlaying = false;
+        if (!withChildren) { isPlaying = false; return; }
+        var list = Subtree();
+        for (int i = 0; i < list.Count; i++) list[i].Stop(false);
+        list.Clear();
     }
 
-    void Each(Action<ParticleSystem> a)
+    // effects are shown and hidden on every hit: the walk reuses one list (main thread only)
+    [ThreadStatic] static List<ParticleSystem>? s_walk;
+
+    List<ParticleSystem> Subtree()
     {
-        var list = new List<ParticleSystem>();
+        var list = s_walk ??= new List<ParticleSystem>();
+        list.Clear();
         SceneObject.GetComponentsInChildren(list, true);
-        foreach (var p in list) a(p);
+        return list;
     }
 
     protected override void OnFrame(float dt)

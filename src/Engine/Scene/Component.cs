@@ -53,13 +53,16 @@ public abstract class Component
         if (live)
         {
             world.Register(this);
-            world.Guard(this, "OnEnable", OnEnable);
+            // called directly, not through a delegate: effects and bars are switched on and off every frame
+            try { OnEnable(); }
+            catch (Exception e) { world.LogFailure(this, "OnEnable", e); }
         }
         else
         {
             world.Unregister(this);
             StopAllRoutines();
-            world.Guard(this, "OnDisable", OnDisable);
+            try { OnDisable(); }
+            catch (Exception e) { world.LogFailure(this, "OnDisable", e); }
         }
     }
 

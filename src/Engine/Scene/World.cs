@@ -285,6 +285,6 @@ public sealed class World
         catch (Exception e) { LogFailure(c, what, e); }
     }
 
-    void LogFailure(Component c, string what, Exception e) =>
+    internal void LogFailure(Component c, string what, Exception e) =>
         Services.Log.Error($"{what} of {c.GetType().Name} on '{c.SceneObject.Path}' failed: {e}");
 }

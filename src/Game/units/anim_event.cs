@@ -7,6 +7,9 @@ public sealed class anim_event : Component, IAnimationEventReceiver
 {
     public unit? m_unit;
 
+    // a model template that does not name its unit relays to the unit it sits under
+    protected override void OnStart() => m_unit ??= SceneObject.GetComponentInParent<unit>();
+
     public void input_event(string key) => m_unit?.action_event(key);
 
     public void WeaponSwitch() { }
