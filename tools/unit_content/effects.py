@@ -1,0 +1,117 @@
+"""Effect objects (data/res/effect/fx_*.xml): small coloured spheres, cones and flat cubes that action steps
+show and copy. They live once in the common effect holder and are copied into a unit when its script first
+names them. Positions are relative to where a step puts the copy (the unit's root, its hit point, its name
+point or a target's centre)."""
+from prims import Obj, cube, sphere, cone, cyl, document
+
+
+def ring(prefix, n, radius, y, size, color, shape="Cube"):
+    import math
+    out = []
+    for i in range(n):
+        a = 2 * math.pi * i / n
+        p = (round(radius * math.cos(a), 3), y, round(radius * math.sin(a), 3))
+        if shape == "Cube":
+            out.append(cube(f"{prefix}{i}", p, (size, size, size), color))
+        elif shape == "Cone":
+            out.append(cone(f"{prefix}{i}", p, size, size * 2.5, color))
+        else:
+            out.append(sphere(f"{prefix}{i}", p, size, color))
+    return out
+
+
+def spark(color, core="#ffffff", r=0.16):
+    return [sphere("glow", (0, 0, 0), r, color), sphere("core", (0, 0, 0), r * 0.5, core)] + ring("s", 4, r * 1.6, 0, r * 0.35, color)
+
+
+def column(color, h=2.4, r=0.35):
+    return [cyl("beam", (0, 0, 0), r, h, color), cyl("inner", (0, 0, 0), r * 0.5, h * 1.1, "#ffffffaa")]
+
+
+def aura(color, r=0.6):
+    return [cyl("ring", (0, 0.02, 0), r, 0.06, color)] + ring("m", 6, r, 0.4, 0.08, color, "Sphere")
+
+
+# name: (what it is, children, clip)
+EFFECTS = {
+    # hits, deaths and arrivals
+    "fx_hit": ("a white spark where a blow lands", spark("#ffffffcc", r=0.14), "burst"),
+    "fx_die": ("grey puffs where a unit falls", [sphere(f"p{i}", p, 0.25, "#8a8a8acc") for i, p in
+                                                enumerate([(0, 0.2, 0), (0.3, 0.35, 0.1), (-0.25, 0.3, -0.15), (0.05, 0.55, 0.2)])], "burst"),
+    "fx_spawn": ("a ring of dust where a unit appears", ring("d", 8, 0.6, 0.1, 0.14, "#9a8468"), "burst"),
+    "fx_revive": ("a golden column of a revival", column("#ffd84a99"), "rise"),
+    "fx_shou_wei": ("a cyan guard shell that stops a blow", [sphere("shell", (0, 0, 0), 0.7, "#60e0ff66")] + ring("r", 6, 0.7, 0, 0.1, "#a0f4ff"), "burst"),
+    "fx_dust": ("dust of a door or gate moving", ring("d", 6, 0.5, 0.15, 0.16, "#a89478"), "burst"),
+    "fx_rope": ("the rope the hero climbs down", [cyl("rope", (0, 0, 0), 0.04, 6, "#8a6a3a"), cube("knot", (0, 2.0, 0), (0.1, 0.1, 0.1), "#6a4a2a")], "pulse"),
+    "fx_break": ("splinters of a broken container", [cube(f"w{i}", p, (0.18, 0.06, 0.3), "#8a5a2a") for i, p in
+                                                     enumerate([(0.3, 0.2, 0), (-0.3, 0.3, 0.1), (0, 0.45, -0.3), (0.1, 0.1, 0.35)])], "burst"),
+    "fx_sparkle": ("gold sparkles of a treasure", ring("g", 6, 0.35, 0.6, 0.06, "#ffe060", "Sphere") + [sphere("c", (0, 0.8, 0), 0.1, "#fff6b0")], "rise"),
+    # attacks
+    "fx_slash": ("the arc of a melee swing, in front of the hit point", [cube("arc", (0, 0, 0.6), (0.9, 0.06, 0.12), "#ffffffaa", rot=(0, 0, 20)),
+                                                                        cube("tip", (0.4, 0.12, 0.55), (0.2, 0.05, 0.1), "#ffffffcc", rot=(0, 30, 20))], "burst"),
+    "fx_impact": ("a blow landing on a target", spark("#ffe0a0cc", r=0.16), "burst"),
+    "fx_cast": ("a warm glow at the hands of a caster", spark("#ffa040cc", "#fff0c0", 0.14), "pulse"),
+    "fx_cast_cold": ("a pale glow at the hands of a crystal caster", spark("#b0a0ffcc", "#ffffff", 0.14), "pulse"),
+    "fx_pick_hit": ("a thrown pick striking", [cube("head", (0, 0, 0), (0.4, 0.06, 0.08), "#9aa0a8", rot=(0, 0, 30)),
+                                              cube("haft", (0, -0.1, 0), (0.05, 0.4, 0.05), "#7a5a3a")] + ring("s", 4, 0.2, 0, 0.05, "#ffffff"), "burst"),
+    "fx_spit": ("a blob of green spit splashing", [sphere("blob", (0, 0, 0), 0.18, "#7ad040cc")] + ring("d", 5, 0.25, 0, 0.07, "#a0f060", "Sphere"), "burst"),
+    "fx_bolt_hit": ("a fire bolt bursting", spark("#ff6a20cc", "#fff080", 0.2), "burst"),
+    "fx_shard_hit": ("crystal shards bursting", [sphere("core", (0, 0, 0), 0.12, "#e0d8ff")] + ring("s", 5, 0.25, 0, 0.08, "#a080ff", "Cone"), "burst"),
+    "fx_arrow_hit": ("an arrow striking", [cube("shaft", (0, 0, 0), (0.04, 0.04, 0.5), "#8a6a3a"), cone("head", (0, -0.05, 0.25), 0.05, 0.12, "#b0b0b0")], "burst"),
+    "fx_web_hit": ("a web wrapping a target", ring("w", 6, 0.35, 0, 0.05, "#f0f0f0") + [sphere("knot", (0, 0, 0), 0.12, "#ffffffaa")], "burst"),
+    "fx_beam_hit": ("a prism beam striking", column("#d0a0ffaa", 1.4, 0.18), "burst"),
+    "fx_leech": ("blue motes drawn out of a target", ring("m", 6, 0.3, 0.2, 0.07, "#4080ff", "Sphere"), "rise"),
+    # area skills
+    "fx_slam": ("a ground slam: stones thrown up in a ring", ring("r", 8, 1.1, 0.1, 0.22, "#7a6048") + [cyl("shock", (0, 0.01, 0), 1.2, 0.05, "#c0a07a88")], "burst"),
+    "fx_mist": ("a cloud of poison spores", [sphere(f"c{i}", p, 0.55, "#70b04066") for i, p in
+                                            enumerate([(0, 0.5, 0), (0.6, 0.4, 0.3), (-0.6, 0.45, -0.2), (0.2, 0.6, -0.6)])], "pulse"),
+    "fx_nova": ("crystal shards flying out", ring("s", 10, 1.4, 0.5, 0.12, "#b8a0ff", "Cone") + [sphere("core", (0, 0.6, 0), 0.3, "#f0e8ffaa")], "burst"),
+    "fx_howl": ("the red cones of a terrible howl", ring("c", 6, 0.6, 0, 0.14, "#ff4030aa", "Cone"), "burst"),
+    "fx_wave": ("a wave of magma rolling out", [cyl("wave", (0, 0.01, 0), 2.0, 0.1, "#ff6a2088")] + ring("f", 10, 1.8, 0.15, 0.2, "#ffa040"), "burst"),
+    "fx_eruption": ("fire bursting from the ground", ring("f", 6, 1.0, 0, 0.25, "#ff7020", "Cone") + [cone("core", (0, 0, 0), 0.45, 1.6, "#ffd040cc")], "rise"),
+    "fx_summon": ("a purple summoning circle", ring("r", 8, 0.9, 0.05, 0.1, "#c070ff", "Sphere") + [cyl("disc", (0, 0.01, 0), 0.9, 0.04, "#8040c066")], "spin"),
+    "fx_hoard": ("gold raining where a hoard appears", ring("g", 8, 0.8, 1.2, 0.09, "#ffd040", "Sphere") + [cyl("disc", (0, 0.01, 0), 0.8, 0.04, "#ffe08066")], "rise"),
+    "fx_guard": ("a crystal shell around a unit", [sphere("shell", (0, 0, 0), 0.8, "#a0e8ff55")] + ring("c", 5, 0.8, -0.2, 0.12, "#c0f0ff", "Cone"), "spin"),
+    "fx_heal": ("green motes of healing", ring("m", 6, 0.35, 0.3, 0.07, "#60f070", "Sphere") + [sphere("c", (0, 0.5, 0), 0.12, "#c0ffc0")], "rise"),
+    "fx_spike": ("spikes snapping up from a plate", ring("s", 5, 0.35, 0, 0.08, "#c8c8d0", "Cone") + [cone("c", (0, 0, 0), 0.09, 0.5, "#e0e0e8")], "burst"),
+    "fx_flame": ("a jet of flame", [cone("jet", (0, 0, 0), 0.35, 1.8, "#ff6a20cc"), cone("inner", (0, 0, 0), 0.18, 1.3, "#ffe060")], "pulse"),
+    "fx_explosion": ("an explosion", [sphere("ball", (0, 0.6, 0), 1.0, "#ff8a30aa"), sphere("core", (0, 0.6, 0), 0.5, "#fff0a0")] + ring("s", 6, 1.1, 0.4, 0.15, "#5a4a3a"), "burst"),
+    "fx_rockfall": ("rocks crashing down", [cube(f"r{i}", p, (0.4, 0.35, 0.4), "#6c6c72", rot=(i * 20, i * 35, 0)) for i, p in
+                                           enumerate([(0, 0.2, 0), (0.6, 0.3, 0.2), (-0.5, 0.25, -0.3), (0.1, 0.5, -0.5), (-0.2, 0.15, 0.6)])], "burst"),
+    "fx_spores": ("spores bursting from a fallen sporeling", ring("s", 8, 0.7, 0.4, 0.12, "#a0e060aa", "Sphere"), "burst"),
+    "fx_embers": ("embers scattering from a fallen fire creature", ring("e", 8, 0.8, 0.5, 0.1, "#ff8030", "Sphere"), "rise"),
+    # the hero's skills and items
+    "fx_flare": ("a burst of lamp light", [sphere("light", (0, 0, 0), 1.2, "#fff0a066"), sphere("core", (0, 0, 0), 0.35, "#fffbe0")], "burst"),
+    "fx_home": ("a blue column that carries the hero home", column("#60a0ff88", 3.0, 0.5), "rise"),
+    "fx_mana": ("blue motes of mana", ring("m", 6, 0.35, 0.3, 0.07, "#60a0ff", "Sphere") + [sphere("c", (0, 0.5, 0), 0.12, "#c0d8ff")], "rise"),
+    "fx_rock_hit": ("rock chips flying from a heavy blow", ring("r", 6, 0.3, 0, 0.1, "#8a7058"), "burst"),
+    "fx_snuff": ("a dark puff that snuffs mana", [sphere("puff", (0, 0, 0), 0.3, "#302040aa")] + ring("m", 4, 0.3, 0.1, 0.06, "#6040a0", "Sphere"), "burst"),
+    "fx_quicken": ("white streaks of haste", ring("s", 6, 0.4, 0.2, 0.05, "#ffffff", "Cone"), "spin"),
+    "fx_build": ("dust and planks of a building raised", ring("p", 6, 0.7, 0.1, 0.12, "#a07848") + [cyl("disc", (0, 0.01, 0), 0.8, 0.04, "#c0a07a66")], "burst"),
+    "fx_amulet": ("the golden shine of an amulet", ring("g", 5, 0.4, 0.2, 0.06, "#ffd84a", "Sphere"), "spin"),
+    "fx_drink": ("bubbles of a drunk potion", ring("b", 5, 0.25, 0.3, 0.06, "#ff80b0", "Sphere"), "rise"),
+    "fx_smoke": ("a cloud of smoke", [sphere(f"c{i}", p, 0.5, "#60606088") for i, p in enumerate([(0, 0.5, 0), (0.4, 0.7, 0.2), (-0.4, 0.6, -0.2)])], "pulse"),
+    "fx_glow_shrine": ("the shrine's light filling the lamp", column("#ffe08088", 2.0, 0.3), "rise"),
+    # buffers: stay on the unit until the buffer ends
+    "fx_stun": ("stars circling over a stunned head", ring("s", 4, 0.3, 0.15, 0.07, "#ffe040", "Sphere"), "spin"),
+    "fx_bind": ("a web holding the feet", ring("w", 6, 0.45, 0.1, 0.05, "#f0f0f0") + [cyl("mat", (0, 0.01, 0), 0.5, 0.03, "#ffffff88")], "pulse"),
+    "fx_invisible": ("a faint shimmer of a hidden unit", ring("m", 4, 0.4, 0.6, 0.05, "#b0a0ff88", "Sphere"), "spin"),
+    "fx_fury": ("a red aura of fury", aura("#ff3020aa"), "pulse"),
+    "fx_slow": ("a blue frost at the feet", aura("#80c0ffaa", 0.5), "pulse"),
+    "fx_poison": ("green bubbles of poison", ring("b", 5, 0.3, 0.5, 0.07, "#70e040", "Sphere"), "rise"),
+    "fx_burn": ("flames licking a burning unit", ring("f", 5, 0.3, 0.2, 0.1, "#ff7020", "Cone"), "pulse"),
+    "fx_fear": ("purple wisps of fear over the head", ring("w", 3, 0.25, 0.2, 0.07, "#a050e0", "Sphere"), "spin"),
+    "fx_stone_skin": ("a grey stone shell", [sphere("shell", (0, 0, 0), 0.75, "#8a8a9066")] + ring("c", 5, 0.75, -0.1, 0.12, "#9a9aa0"), "pulse"),
+    "fx_spellguard": ("a cyan ward against magic", aura("#40e0e0aa", 0.6), "spin"),
+    "fx_silence": ("a grey seal over the head", [cube("bar", (0, 0.2, 0), (0.3, 0.06, 0.06), "#a0a0a0", rot=(0, 0, 45)),
+                                               cube("bar2", (0, 0.2, 0), (0.3, 0.06, 0.06), "#a0a0a0", rot=(0, 0, -45))], "pulse"),
+    "fx_regen": ("green leaves circling a regenerating unit", aura("#60e070aa", 0.5), "spin"),
+    "fx_ward": ("a golden ward", aura("#ffd040aa", 0.65), "spin"),
+}
+
+
+def effect_document(name):
+    what, children, clip = EFFECTS[name]
+    root = Obj(name, comps=[f'<Animation clips="res/anim/effect" clip="{clip}" />'])
+    root.add(*children)
+    return document(f"Effect {name}: {what}. Written by tools/unit_content.", root)
