@@ -41,15 +41,16 @@ def biped(L, hero=False):
     if hero:
         # the build tool the hero holds instead of the weapon while working
         hand_r.add(empty("tool_socket", (0, -0.06, 0.03), active=False).add(
-            cube("tool_haft", (0, 0, 0.2), (0.05, 0.05, 0.45), "#8a6a3a"),
-            cube("tool_head", (0, 0, 0.42), (0.1, 0.12, 0.2), "#7a7a84")))
+            cube("tool_haft", (0, 0.2, 0), (0.05, 0.45, 0.05), "#8a6a3a"),
+            cube("tool_head", (0, 0.42, 0.02), (0.1, 0.12, 0.22), "#7a7a84")))
         # the lamp always hangs from the left hand
-        find(pivot, "hand_l").add(empty("lamp", (0, -0.1, 0.06)).add(
-            cube("lamp_ring", (0, 0.02, 0), (0.03, 0.1, 0.03), "#6a5030"),
-            cube("lamp_cage", (0, -0.1, 0), (0.15, 0.19, 0.15), "#b08a40"),
-            sphere("lamp_flame", (0, -0.1, 0), 0.075, "#fff1a8"),
-            sphere("lamp_halo", (0, -0.1, 0), 0.14, "#ffd86044"),
-            Obj("lamp_light", (0, -0.1, 0), comps=['<Light kind="Point" color="#ffd890" intensity="1.4" range="8" />'])))
+        find(pivot, "hand_l").add(empty("lamp", (0, -0.1, 0.08)).add(
+            cube("lamp_ring", (0, 0.02, 0), (0.03, 0.12, 0.03), "#6a5030"),
+            cube("lamp_cap", (0, -0.04, 0), (0.2, 0.04, 0.2), "#8a6a30"),
+            cube("lamp_cage", (0, -0.15, 0), (0.19, 0.2, 0.19), "#d0a850"),
+            sphere("lamp_flame", (0, -0.15, 0), 0.095, "#fff6c0"),
+            sphere("lamp_halo", (0, -0.15, 0), 0.2, "#ffd86050"),
+            Obj("lamp_light", (0, -0.15, 0), comps=['<Light kind="Point" color="#ffd890" intensity="1.4" range="8" />'])))
     return pivot
 
 

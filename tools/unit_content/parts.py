@@ -110,19 +110,19 @@ def weapon(L, name):
     wood, metal = L.get("wood", "#7a5a3a"), L.get("metal", "#a8b0b8")
     glow = L.get("glow", "#ffa040")
     if k == "pick":
-        out = [cube("haft", (0, 0, 0.25), (0.05, 0.05, 0.72), wood), cube("pick_head", (0, 0, 0.6), (0.07, 0.5, 0.09), metal),
-               cone("pick_tip", (0, 0.25, 0.6), 0.045, 0.14, metal)]
+        out = [cube("haft", (0, 0.25, 0), (0.05, 0.72, 0.05), wood), cube("pick_head", (0, 0.6, 0.04), (0.07, 0.09, 0.5), metal),
+               cube("pick_tip", (0, 0.58, 0.31), (0.05, 0.06, 0.12), metal)]
     elif k == "claw":
         out = [cone(f"talon{i}", (x, 0, 0.05), 0.03, 0.2, L.get("claw", "#e8e0d0"), rot=(80, 0, 0)) for i, x in enumerate((-0.04, 0, 0.04))]
     elif k == "staff_orb":
         out = [cube("staff", (0, 0.3, 0), (0.05, 1.25, 0.05), wood), sphere("orb", (0, 0.96, 0), 0.09, glow), sphere("orb_halo", (0, 0.96, 0), 0.14, glow[:7] + "55")]
     elif k == "blade":
-        out = [cube("grip", (0, 0, 0.05), (0.05, 0.05, 0.18), wood), cube("guard", (0, 0, 0.15), (0.22, 0.04, 0.04), metal),
-               cube("blade", (0, 0, 0.55), (0.1, 0.03, 0.72), L.get("blade", metal)), cone("point", (0, 0, 0.9), 0.05, 0.14, L.get("blade", metal), rot=(90, 0, 0))]
+        out = [cube("grip", (0, 0.03, 0), (0.05, 0.18, 0.05), wood), cube("guard", (0, 0.13, 0), (0.22, 0.04, 0.05), metal),
+               cube("blade", (0, 0.51, 0), (0.1, 0.72, 0.03), L.get("blade", metal)), cone("point", (0, 0.87, 0), 0.05, 0.14, L.get("blade", metal))]
     elif k == "hammer":
-        out = [cube("haft", (0, 0, 0.3), (0.06, 0.06, 0.8), wood), cube("hammer_head", (0, 0, 0.72), (0.2, 0.3, 0.22), metal)]
+        out = [cube("haft", (0, 0.3, 0), (0.06, 0.8, 0.06), wood), cube("hammer_head", (0, 0.72, 0), (0.2, 0.22, 0.32), metal)]
         if L.get("glow_head"):
-            out.append(cube("hammer_glow", (0, 0, 0.84), (0.16, 0.24, 0.02), glow))
+            out.append(cube("hammer_glow", (0, 0.72, 0.165), (0.16, 0.16, 0.02), glow))
     elif k == "fist":
         out = [cube("knuckles", (0, -0.05, 0), (0.2, 0.16, 0.2), L.get("crystal", metal))] + [
             cone(f"shard{i}", (x, -0.05, 0.08), 0.04, 0.18, L.get("crystal", metal), rot=(70, 0, 0)) for i, x in enumerate((-0.06, 0.06))]
@@ -173,7 +173,7 @@ def trunk(L, name):
     w = QUAD_W * L.get("bulk", 1.0)
     c = L["body"]
     f = L.get("torso", ())
-    out = [cube("trunk", (0, 0, 0), (w, 0.38, QUAD_LEN), c)]
+    out = [cube("trunk", (0, -0.02, 0), (w * 0.85, 0.3, QUAD_LEN * 0.85), c), sphere("hump", (0, 0.04, -0.05), w * 0.5, c)]
     if "fur" in f:
         out.append(cube("fur", (0, 0.2, -0.05), (w * 0.9, 0.08, QUAD_LEN * 0.85), L.get("fur", c)))
     if "shell" in f:
@@ -298,10 +298,10 @@ def glove(set_id, name):
 
 def pick(set_id, name):
     main, trim, metal, d = SETS[set_id]
-    out = [cube("haft", (0, 0, 0.25), (0.05, 0.05, 0.74), main), cube("grip_band", (0, 0, 0.02), (0.06, 0.06, 0.1), trim),
-           cube("pick_head", (0, 0, 0.62), (0.08, 0.54, 0.1), metal), cone("pick_tip", (0, 0.27, 0.62), 0.05, 0.16, metal)]
-    if d == "crystal": out.append(sphere("pick_gem", (0, 0, 0.62), 0.07, trim))
-    if d == "horns": out.append(cube("pick_glow", (0, 0, 0.675), (0.04, 0.4, 0.01), "#ff7020"))
+    out = [cube("haft", (0, 0.25, 0), (0.05, 0.74, 0.05), main), cube("grip_band", (0, 0.02, 0), (0.06, 0.1, 0.06), trim),
+           cube("pick_head", (0, 0.62, 0.04), (0.08, 0.1, 0.54), metal), cube("pick_tip", (0, 0.6, 0.33), (0.06, 0.07, 0.14), metal)]
+    if d == "crystal": out.append(sphere("pick_gem", (0, 0.62, 0.04), 0.07, trim))
+    if d == "horns": out.append(cube("pick_glow", (0, 0.675, 0.04), (0.04, 0.01, 0.4), "#ff7020"))
     return part(name, *out)
 
 
@@ -338,6 +338,6 @@ def hero_defaults():
         "sleeve": part("sleeve", cube("sleeve_cap", (0, 0.02, 0), (0.15, 0.06, 0.16), HERO_TUNIC)),
         "hand": part("hand", cube("bare_hand", (0, -0.04, 0), (0.11, 0.11, 0.11), HERO_SKIN)),
         "shoe": part("shoe", cube("bare_shoe", (0, 0.05, 0.04), (0.18, 0.1, 0.26), "#5a3a22")),
-        "pick": part("pick", cube("haft", (0, 0, 0.25), (0.05, 0.05, 0.72), "#8a6a3a"), cube("pick_head", (0, 0, 0.6), (0.07, 0.5, 0.09), "#a8b0b8"),
-                     cone("pick_tip", (0, 0.25, 0.6), 0.045, 0.14, "#a8b0b8")),
+        "pick": part("pick", cube("haft", (0, 0.25, 0), (0.05, 0.72, 0.05), "#8a6a3a"), cube("pick_head", (0, 0.6, 0.04), (0.07, 0.09, 0.5), "#a8b0b8"),
+                     cube("pick_tip", (0, 0.58, 0.31), (0.05, 0.06, 0.12), "#a8b0b8")),
     }
