@@ -1,0 +1,88 @@
+using System.Globalization;
+using System.Numerics;
+using Engine;
+
+namespace Game;
+
+// Scene events: the named command lists that interactables and deaths fire at their object.
+public sealed partial class scene_manager
+{
+    static readonly HashSet<string> s_commands_missing = new(StringComparer.Ordinal);
+
+    /// <summary>Runs every scene event of that id, in map order, at the firing object.</summary>
+    public void action_scene_event(Vector3 pos, SceneObject? obj, string id)
+    {
+        for (int i = 0; i < m_interact_events.Count; i++)
+        {
+            var e = m_interact_events[i];
+            if (e.m_id != id) continue;
+            for (int k = 0; k < e.m_events.Count; k++) action_scene_event_sub(pos, obj, e.m_events[k]);
+        }
+    }
+
+    /// <summary>One command: a word and its arguments separated by "|". Unknown words do nothing.</summary>
+    public void action_scene_event_sub(Vector3 pos, SceneObject? obj, string command)
+    {
+        var a = command.Split('|');
+        var s = sys._instance;
+        switch (a[0])
+        {
+            case "need_item":
+                if (a.Length < 3 || !int.TryParse(a[1], NumberStyles.Integer, CultureInfo.InvariantCulture, out var id) ||
+                    !int.TryParse(a[2], NumberStyles.Integer, CultureInfo.InvariantCulture, out var count))
+                { Log.Error($"scene event '{command}': need_item takes an item id and a count"); return; }
+                var interact = obj?.GetComponent<unit_interact>();
+                if (interact == null) return;
+                interact.m_items.Add(id);
+                interact.m_items.Add(count);
+                return;
+            case "time_event":
+                if (a.Length > 1) action_time_ecent(a[1]);
+                return;
+            case "tip":
+                if (a.Length > 1) show_tip(a[1]);
+                return;
+            case "open_stone": show_panel("ui_stone"); return;
+            case "open_blacksmith": show_panel("ui_blacksmith"); return;
+            case "open_warehouse": show_panel("ui_warehouse"); return;
+            case "open_door": show_panel("ui_chapter_gui"); return;
+            case "add_unit":
+                if (a.Length < 3 || !int.TryParse(a[1], NumberStyles.Integer, CultureInfo.InvariantCulture, out var uid) ||
+                    !int.TryParse(a[2], NumberStyles.Integer, CultureInfo.InvariantCulture, out var camp))
+                { Log.Error($"scene event '{command}': add_unit takes a unit id and a camp"); return; }
+                spawn_unit(uid, camp, pos);
+                return;
+            case "defeated_unit_die":
+                if (a.Length > 1 && int.TryParse(a[1], NumberStyles.Integer, CultureInfo.InvariantCulture, out var did) &&
+                    obj?.GetComponent<unit>()?.m_data?.m_id == did)
+                    s?.get_hero()?.m_unit_player?.defeated();
+                return;
+            case "drop": case "go_home": case "remove_gune": case "remove_buffer":
+                lock (s_commands_missing)
+                    if (s_commands_missing.Add(a[0])) Log.Warn($"scene event command '{a[0]}' is not handled yet");
+                return;
+        }
+    }
+
+    void show_panel(string name)
+    {
+        var ui = sys._instance?.m_ui_manager;
+        if (ui == null) { Log.Warn($"scene event: no panel manager to show {name}"); return; }
+        ui.show(name);
+    }
+
+    /// <summary>A unit made by a map event: under the unit root at a position, active, with a health bar.</summary>
+    public unit? spawn_unit(int id, int camp, Vector3 pos)
+    {
+        var obj = sys._instance?.create_unit(id, null);
+        var u = obj?.GetComponent<unit>();
+        if (u == null) return null;
+        obj!.SetParent(sys._instance!.m_unit_root ?? m_unit_root);
+        obj.Position = pos;
+        u.m_activate = true;
+        u.create_hp_prg();
+        u.m_camp = camp;
+        u.load_xml();
+        return u;
+    }
+}
