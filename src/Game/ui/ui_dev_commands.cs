@@ -7,7 +7,7 @@ namespace Game;
 /// <summary>Developer tooling for driving the UI from the command channel (--dev only): bus messages
 /// "dev_show,PANEL", "dev_hide", "dev_tip,TEXT", "dev_bind,BUTTON,TEXT" (the button's click shows that toast),
 /// "dev_click,PATH" (a click through the UI at the centre of the object's rectangle, as a pointer would),
-/// "dev_quit_dialog,TITLE,TEXT", "dev_wait,FRAMES" and "dev_quit" (ends the run there: a window test's
+/// "dev_quit_dialog,TITLE,TEXT", "dev_units" (each registered unit with its animator state), "dev_wait,FRAMES" and "dev_quit" (ends the run there: a window test's
 /// screenshot then shows what the commands left on screen). Paths are under the UI root. Commands run one a frame, in
 /// order, once the loading screen is gone; each writes what it did to the log.</summary>
 public sealed class ui_dev_commands : Component, IMessage
@@ -33,6 +33,19 @@ public sealed class ui_dev_commands : Component, IMessage
         var s = sys._instance;
         if (s == null || (s.m_loading != null && s.m_loading.SceneObject.ActiveInHierarchy)) return;
         run(m_queue.Dequeue(), s);
+    }
+
+    /// <summary>A number that changes whenever any part of the model moves (animation checks).</summary>
+    static float pose(SceneObject o)
+    {
+        float sum = 0;
+        foreach (var ch in o.Children)
+        {
+            var p = ch.LocalPosition;
+            var r = ch.LocalRotation;
+            sum += p.X + p.Y * 1.3f + p.Z * 1.7f + r.X * 2.1f + r.Y * 2.3f + r.Z * 2.9f + pose(ch);
+        }
+        return sum;
     }
 
     void run(string[] c, sys s)
@@ -68,6 +81,15 @@ public sealed class ui_dev_commands : Component, IMessage
                 Log.Info($"dev: clicked {arg(1)} at {p.X:0},{p.Y:0}: {hit?.Path ?? "nothing"}");
                 return;
             }
+            case "dev_units":
+                foreach (var o in s.m_units)
+                {
+                    if (o == null || o.IsDestroyed) continue;
+                    var an = o.GetComponentInChildren<Animator>(true);
+                    var p = o.Position;
+                    Log.Info($"dev: unit {o.Name} active {o.ActiveInHierarchy} at {p.X:0.0},{p.Z:0.0} state {an?.CurrentState ?? "-"} {an?.StateTime ?? 0:0.000} pose {pose(o):0.0000}");
+                }
+                return;
             default: Log.Warn("dev: unknown command " + c[0]); return;
         }
         Log.Info("dev: " + string.Join(",", c));
