@@ -11,6 +11,7 @@ public sealed class AssetStore
     readonly string m_root;
     readonly Log m_log;
     readonly ConcurrentDictionary<string, Template> m_templates = new();
+    readonly ConcurrentDictionary<string, AudioClip> m_clips = new();
 
     public AssetStore(string root, Log log)
     {
@@ -102,15 +103,20 @@ public sealed class AssetStore
     /// every sound id is audible and distinct. Null only for an empty or rejected path.</summary>
     public AudioClip? LoadClip(string path)
     {
-        if (string.IsNullOrWhiteSpace(path) || Guard(path) == null) return null;
+        if (string.IsNullOrWhiteSpace(path)) return null;
+        var key = Normalise(path);
+        if (m_clips.TryGetValue(key, out var known)) return known;
+        if (Guard(path) == null) return null;
+        AudioClip? clip = null;
         var file = Resolve(path);
         if (file != null && file.EndsWith(".wav", StringComparison.OrdinalIgnoreCase))
         {
-            var clip = AudioClip.FromWav(Normalise(path), File.ReadAllBytes(file));
-            if (clip != null) return clip;
-            m_log.Warn("not a wave file: " + path);
+            clip = AudioClip.FromWav(key, File.ReadAllBytes(file));
+            if (clip == null) m_log.Warn("not a wave file: " + path);
         }
-        return AudioClip.Synthesise(Normalise(path));
+        clip ??= AudioClip.Synthesise(key);
+        m_clips[key] = clip; // clips are read-only samples, so one copy serves every source
+        return clip;
     }
 }
 
