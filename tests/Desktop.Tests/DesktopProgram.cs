@@ -36,15 +36,23 @@ public static class DesktopProgram
         }
     }
 
-    public static Result Run(IEnumerable<string> args, Action<IDictionary<string, string?>>? environment = null, int timeoutSeconds = 60)
+    /// <summary>Runs the program; <paramref name="commands"/>, when given, are written to its standard input (the
+    /// developer command channel, so pass --dev too).</summary>
+    public static Result Run(IEnumerable<string> args, Action<IDictionary<string, string?>>? environment = null, int timeoutSeconds = 60,
+        IEnumerable<string>? commands = null)
     {
-        var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, RedirectStandardInput = commands != null, UseShellExecute = false };
         psi.ArgumentList.Add(Dll);
         foreach (var a in args) psi.ArgumentList.Add(a);
         psi.Environment["DOTNET_CLI_TELEMETRY_OPTOUT"] = "1";
         environment?.Invoke(psi.Environment);
         var sw = Stopwatch.StartNew();
         using var p = Process.Start(psi)!;
+        if (commands != null)
+        {
+            foreach (var line in commands) p.StandardInput.WriteLine(line);
+            p.StandardInput.Flush();
+        }
         var stdout = p.StandardOutput.ReadToEndAsync();
         var stderr = p.StandardError.ReadToEndAsync();
         if (!p.WaitForExit(timeoutSeconds * 1000))

@@ -13,20 +13,11 @@ public class LoginWindowTests
         DesktopProgram.RequireDisplay();
         var dir = DesktopProgram.TempDir("enter");
         string shot = Path.Combine(dir, "shot.png"), dump = Path.Combine(dir, "ui.json"), user = Path.Combine(dir, "user");
-        var psi = new System.Diagnostics.ProcessStartInfo("dotnet") { RedirectStandardInput = true, RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        foreach (var a in new[] { DesktopProgram.Dll, "--dev", "--frames", "900", "--lang", "en", "--user-dir", user, "--screenshot", shot, "--ui-dump", dump })
-            psi.ArgumentList.Add(a);
-        using var p = System.Diagnostics.Process.Start(psi)!;
         // the commands wait while the loading screen is up, so the click lands on the shown login panel
-        foreach (var line in new[] { "dev_wait,5", "dev_click,ui_login/start_game", "dev_wait,10", "dev_quit" })
-            p.StandardInput.WriteLine(line);
-        p.StandardInput.Flush();
-        var output = Task.WhenAll(p.StandardOutput.ReadToEndAsync(), p.StandardError.ReadToEndAsync());
-        if (!p.WaitForExit(60_000)) p.Kill(true);
-        p.WaitForExit();
-        output.Wait();
+        var r = DesktopProgram.Run(["--dev", "--frames", "900", "--lang", "en", "--user-dir", user, "--screenshot", shot, "--ui-dump", dump],
+            commands: ["dev_wait,5", "dev_click,ui_login/start_game", "dev_wait,10", "dev_quit"]);
         var log = File.ReadAllText(Path.Combine(user, "log.txt"));
-        Assert.True(p.ExitCode == 0, $"exit {p.ExitCode}\n{log}");
+        Assert.True(r.ExitCode == 0, $"exit {r.ExitCode}\n{log}");
         Assert.Contains(": sys/ui_root/ui_login/start_game", log);
         Assert.Contains("scene loaded: map_town_0", log);
         Assert.DoesNotContain("[error]", log);

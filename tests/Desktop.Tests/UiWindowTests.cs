@@ -41,7 +41,7 @@ public class UiWindowTests
         """;
 
     [Fact]
-    public async Task A_panel_with_a_button_a_scroll_list_and_a_toast_is_drawn_and_the_button_answers_a_click()
+    public void A_panel_with_a_button_a_scroll_list_and_a_toast_is_drawn_and_the_button_answers_a_click()
     {
         DesktopProgram.RequireDisplay();
         var dir = DesktopProgram.TempDir("ui");
@@ -55,24 +55,15 @@ public class UiWindowTests
         File.WriteAllText(boot, text.Replace(anchor, "<object name=\"dev_list\" template=\"res/ui/dev_list\" />\n      " + anchor));
 
         string shot = Path.Combine(dir, "shot.png"), dump = Path.Combine(dir, "ui.json"), user = Path.Combine(dir, "user");
-        var psi = new ProcessStartInfo("dotnet") { RedirectStandardInput = true, RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        foreach (var a in new[] { DesktopProgram.Dll, "--dev", "--frames", "900", "--lang", "en", "--data", data, "--user-dir", user, "--screenshot", shot, "--ui-dump", dump })
-            psi.ArgumentList.Add(a);
-        using var p = Process.Start(psi)!;
-        foreach (var line in new[] { "dev_show,dev_list", "dev_bind,dev_list/frame/buy,Bought", "dev_wait,3", "dev_click,dev_list/frame/buy", "dev_wait,8", "dev_quit" })
-            p.StandardInput.WriteLine(line);
-        p.StandardInput.Flush();
-        var output = Task.WhenAll(p.StandardOutput.ReadToEndAsync(), p.StandardError.ReadToEndAsync());
-        if (!p.WaitForExit(60_000)) p.Kill(true);
-        p.WaitForExit();
+        var run = DesktopProgram.Run(["--dev", "--frames", "900", "--lang", "en", "--data", data, "--user-dir", user, "--screenshot", shot, "--ui-dump", dump],
+            commands: ["dev_show,dev_list", "dev_bind,dev_list/frame/buy,Bought", "dev_wait,3", "dev_click,dev_list/frame/buy", "dev_wait,8", "dev_quit"]);
         var log = File.ReadAllText(Path.Combine(user, "log.txt"));
-        Assert.True(p.ExitCode == 0, $"exit {p.ExitCode}\n{log}");
+        Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}\n{log}");
         Assert.Contains("dev: clicked dev_list/frame/buy at", log);
         Assert.Contains(": sys/ui_root/dev_list/frame/buy", log); // the hit-test found the button itself
         Assert.DoesNotContain("[error]", log);
         var frames = System.Text.RegularExpressions.Regex.Match(log, @"over (\d+) frames");
         Assert.True(frames.Success && int.Parse(frames.Groups[1].Value) < 900, "the run was not ended by its last command");
-        await output;
 
         var drawn = JsonDocument.Parse(File.ReadAllText(dump)).RootElement.EnumerateArray()
             .Select(e => (path: e.GetProperty("path").GetString()!, kind: e.GetProperty("kind").GetString()!,

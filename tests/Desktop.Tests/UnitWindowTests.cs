@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Globalization;
 using System.Text.RegularExpressions;
 
@@ -15,19 +14,10 @@ public class UnitWindowTests
         DesktopProgram.RequireDisplay();
         var dir = DesktopProgram.TempDir("town");
         string shot = Path.Combine(dir, "shot.png"), user = Path.Combine(dir, "user");
-        var psi = new ProcessStartInfo("dotnet") { RedirectStandardInput = true, RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        foreach (var a in new[] { DesktopProgram.Dll, "--dev", "--frames", "900", "--lang", "en", "--user-dir", user, "--screenshot", shot })
-            psi.ArgumentList.Add(a);
-        using var p = Process.Start(psi)!;
-        foreach (var line in new[] { "dev_wait,5", "dev_click,ui_login/start_game", "dev_wait,30", "dev_units", "dev_wait,7", "dev_units", "dev_quit" })
-            p.StandardInput.WriteLine(line);
-        p.StandardInput.Flush();
-        var output = Task.WhenAll(p.StandardOutput.ReadToEndAsync(), p.StandardError.ReadToEndAsync());
-        if (!p.WaitForExit(60_000)) p.Kill(true);
-        p.WaitForExit();
-        output.Wait();
+        var r = DesktopProgram.Run(["--dev", "--frames", "900", "--lang", "en", "--user-dir", user, "--screenshot", shot],
+            commands: ["dev_wait,5", "dev_click,ui_login/start_game", "dev_wait,30", "dev_units", "dev_wait,7", "dev_units", "dev_quit"]);
         var log = File.ReadAllText(Path.Combine(user, "log.txt"));
-        Assert.True(p.ExitCode == 0, $"exit {p.ExitCode}\n{log}");
+        Assert.True(r.ExitCode == 0, $"exit {r.ExitCode}\n{log}");
         Assert.DoesNotContain("[error]", log);
 
         var samples = s_unit.Matches(log).Select(m => (name: m.Groups[1].Value, active: m.Groups[2].Value == "True",

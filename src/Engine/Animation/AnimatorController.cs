@@ -62,7 +62,6 @@ public sealed class AnimatorStateDef
 /// a trigger of a clip's name plays it, and a clip that does not loop returns to the default state.</summary>
 public sealed class AnimatorController
 {
-    static readonly ConditionalWeakTable<AssetStore, ConcurrentDictionary<string, AnimatorController>> s_cache = new();
     static readonly CultureInfo Inv = CultureInfo.InvariantCulture;
 
     public string path = "";
@@ -98,37 +97,12 @@ public sealed class AnimatorController
         return c;
     }
 
-    public static AnimatorController? Load(AssetStore assets, Log log, string path)
-    {
-        var key = AssetStore.Normalise(path);
-        var cache = s_cache.GetOrCreateValue(assets);
-        if (cache.TryGetValue(key, out var c)) return c;
-        var text = assets.LoadText(key);
-        if (text == null)
-        {
-            log.Error("animator controller not found: " + path);
-            return null;
-        }
-        c = Parse(key, text.Text, log);
-        if (c != null) cache[key] = c;
-        return c;
-    }
+    public static AnimatorController? Load(AssetStore assets, Log log, string path) => assets.LoadParsed(path, "animator controller", Parse);
 
     public static AnimatorController? Parse(string path, string xml, Log log)
     {
-        XDocument doc;
-        try { doc = XDocument.Parse(xml, LoadOptions.SetLineInfo); }
-        catch (XmlException e)
-        {
-            log.Error($"animator controller {path}: {e.Message}");
-            return null;
-        }
-        var root = doc.Root;
-        if (root == null || root.Name.LocalName != "animator")
-        {
-            log.Error($"animator controller {path}: the root element must be <animator>");
-            return null;
-        }
+        var root = AssetStore.XmlRoot(path, xml, "animator", "animator controller", log);
+        if (root == null) return null;
         var c = new AnimatorController
         {
             path = path,

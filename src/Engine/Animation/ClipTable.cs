@@ -20,7 +20,6 @@ namespace Engine;
 /// function (default "input_event"), value, float and int. A bad element is logged with its line and skipped.</summary>
 public sealed class ClipTable
 {
-    static readonly ConditionalWeakTable<AssetStore, ConcurrentDictionary<string, ClipTable>> s_cache = new();
     static readonly CultureInfo Inv = CultureInfo.InvariantCulture;
 
     readonly Dictionary<string, AnimationClip> m_clips = new(StringComparer.Ordinal);
@@ -40,38 +39,14 @@ public sealed class ClipTable
     }
 
     /// <summary>The table at a resource path, read once per asset store; null (logged) when missing or unreadable.</summary>
-    public static ClipTable? Load(AssetStore assets, Log log, string path)
-    {
-        var key = AssetStore.Normalise(path);
-        var cache = s_cache.GetOrCreateValue(assets);
-        if (cache.TryGetValue(key, out var t)) return t;
-        var text = assets.LoadText(key);
-        if (text == null)
-        {
-            log.Error("clip table not found: " + path);
-            return null;
-        }
-        t = Parse(key, text.Text, log);
-        if (t != null) cache[key] = t;
-        return t;
-    }
+    public static ClipTable? Load(AssetStore assets, Log log, string path) => assets.LoadParsed(path, "clip table", Parse);
 
     public static ClipTable? Parse(string path, string xml, Log log)
     {
-        XDocument doc;
-        try { doc = XDocument.Parse(xml, LoadOptions.SetLineInfo); }
-        catch (XmlException e)
-        {
-            log.Error($"clip table {path}: {e.Message}");
-            return null;
-        }
-        if (doc.Root == null || doc.Root.Name.LocalName != "clips")
-        {
-            log.Error($"clip table {path}: the root element must be <clips>");
-            return null;
-        }
+        var root = AssetStore.XmlRoot(path, xml, "clips", "clip table", log);
+        if (root == null) return null;
         var table = new ClipTable(path);
-        foreach (var e in doc.Root.Elements("clip"))
+        foreach (var e in root.Elements("clip"))
         {
             var clip = ParseClip(path, e, log);
             if (clip != null) table.Add(clip);

@@ -12,6 +12,7 @@ public sealed class AssetStore
     readonly Log m_log;
     readonly ConcurrentDictionary<string, Template> m_templates = new();
     readonly ConcurrentDictionary<string, AudioClip> m_clips = new();
+    readonly ConcurrentDictionary<(Type, string), object> m_parsed = new();
 
     public AssetStore(string root, Log log)
     {
@@ -97,6 +98,42 @@ public sealed class AssetStore
         t = Template.Parse(key, text.Text, m_log);
         if (t != null) m_templates[key] = t;
         return t;
+    }
+
+    /// <summary>A text resource turned into a definition by <paramref name="parse"/> once per store; a missing file
+    /// logs "WHAT not found: PATH", and a failed parse is not kept, so a mended file is read again.</summary>
+    public T? LoadParsed<T>(string path, string what, Func<string, string, Log, T?> parse) where T : class
+    {
+        var key = Normalise(path);
+        if (m_parsed.TryGetValue((typeof(T), key), out var known)) return (T)known;
+        var text = LoadText(key);
+        if (text == null)
+        {
+            m_log.Error(what + " not found: " + path);
+            return null;
+        }
+        var made = parse(key, text.Text, m_log);
+        if (made != null) m_parsed[(typeof(T), key)] = made;
+        return made;
+    }
+
+    /// <summary>The root element of an XML resource when it is well formed and named as expected; otherwise null
+    /// with a log line naming WHAT and the path.</summary>
+    public static System.Xml.Linq.XElement? XmlRoot(string path, string xml, string rootName, string what, Log log)
+    {
+        System.Xml.Linq.XDocument doc;
+        try { doc = System.Xml.Linq.XDocument.Parse(xml, System.Xml.Linq.LoadOptions.SetLineInfo); }
+        catch (System.Xml.XmlException e)
+        {
+            log.Error($"{what} {path}: {e.Message}");
+            return null;
+        }
+        if (doc.Root == null || doc.Root.Name.LocalName != rootName)
+        {
+            log.Error($"{what} {path}: the root element must be <{rootName}>");
+            return null;
+        }
+        return doc.Root;
     }
 
     /// <summary>An audio clip: the wave file when there is one, else a tone synthesised from the path so that
