@@ -6,7 +6,11 @@ internal sealed class NamedTimer
     public NamedTimer(Component owner, string name, float delay, float period, Action action, bool unscaled)
     {
         Owner = owner; Name = name; Remaining = delay; Period = period; Action = action; Unscaled = unscaled;
+        m_label = "timer " + name;
     }
+
+    // made once: repeating timers fire many times a second across many components
+    readonly string m_label;
 
     public Component Owner { get; }
     public string Name { get; }
@@ -23,7 +27,7 @@ internal sealed class NamedTimer
         if (!Owner.IsActiveAndEnabled) return true; // paused while the owner is inactive
         Remaining -= Unscaled ? clock.UnscaledDeltaTime : clock.DeltaTime;
         if (Remaining > 0) return true;
-        Owner.World.Guard(Owner, "timer " + Name, Action);
+        Owner.World.Guard(Owner, m_label, Action);
         if (Cancelled) return false;
         if (Period < 0) { Cancelled = true; Owner.TimerFinished(this); return false; }
         Remaining += Period > 0 ? Period : 0;
