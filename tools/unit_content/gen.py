@@ -336,9 +336,28 @@ def controller_comp(radius, height):
     return f'<CharacterController radius="{f(round(radius, 3))}" height="{f(round(height, 2))}" center="0,{f(round(height / 2, 3))},0" />'
 
 
+HEAL_TYPES = (4, 6)  # medic, medic_per
+
+
+def ai_comps(u, cat):
+    """The behaviour a unit carries: monsters and summons chase (a monster whose second skill heals is a medic),
+    buildings with an attack shoot from where they stand. Walkers find their way with a path agent; the hero's
+    control, traps, chests, keepers and heal-only buildings carry no AI."""
+    skills = [skill_row(s) for s in u["skills"] if s]
+    if not skills or skills[0] is None:
+        return []
+    if cat == "monster":
+        kind = "unit_medic" if len(skills) > 1 and skills[1] and skills[1]["type"] in HEAL_TYPES else "unit_soldier"
+        return [f"<{kind} />", '<PathAgent repathRate="0.5" endReachedDistance="0.3" />']
+    if cat == "defend" and skills[0]["type"] not in HEAL_TYPES:
+        return ["<unit_defend />"]
+    return []
+
+
 def unit_template(u, cat, plan, skeleton, radius, height, ctrl=True, trigger=None):
     comps = [f'<unit m_config="{u["config"]}" />']
     if ctrl: comps.append(controller_comp(radius, height))
+    comps += ai_comps(u, cat)
     anim_plan = "door" if plan == "door" else plan
     comps += [f'<Animator controller="res/anim/{anim_plan}_ctrl" />', '<anim_event m_unit="@." />']
     if cat in ("keeper", "interact"):

@@ -56,8 +56,40 @@ public sealed partial class scene_manager
             case "game_play":
                 if (s != null) s.m_game_pause = false;
                 return 0;
+            case "unit":
+                time_unit(step);
+                return 0;
             default:
                 return 0;
+        }
+    }
+
+    /// <summary>The timed step "unit": spawns a unit, renames it, and gives its AI the type and patrol points.</summary>
+    void time_unit(XElement step)
+    {
+        const string where = "timed event step unit";
+        if (!int.TryParse((string?)step.Attribute("id"), NumberStyles.Integer, CultureInfo.InvariantCulture, out var id))
+        { Log.Error($"{where}: id='{(string?)step.Attribute("id")}' is not a unit id"); return; }
+        int.TryParse((string?)step.Attribute("camp"), NumberStyles.Integer, CultureInfo.InvariantCulture, out var camp);
+        if (!parse_vector((string?)step.Attribute("position") ?? "", out var pos))
+        { Log.Error($"{where} {id}: position='{(string?)step.Attribute("position")}' is not a vector"); return; }
+        var u = spawn_unit(id, camp, pos);
+        if (u == null) return;
+        var name = (string?)step.Attribute("name");
+        if (!string.IsNullOrEmpty(name)) u.SceneObject.Name = name;
+        var ai = u.GetComponent<unit_ai>();
+        if (ai == null) return;
+        var type = (string?)step.Attribute("ai_type");
+        if (type != null)
+        {
+            if (int.TryParse(type, NumberStyles.Integer, CultureInfo.InvariantCulture, out var t) && Enum.IsDefined(typeof(ai_type), t))
+                ai.m_ai_type = (ai_type)t;
+            else Log.Error($"{where} {id}: ai_type='{type}' is not an AI type");
+        }
+        foreach (var part in ((string?)step.Attribute("paths") ?? "").Split('|', StringSplitOptions.RemoveEmptyEntries))
+        {
+            if (parse_vector(part, out var p)) ai.m_paths.Add(p);
+            else Log.Error($"{where} {id}: path point '{part}' is not a vector");
         }
     }
 }

@@ -258,7 +258,8 @@ public class unit_ai : Component, IMessage
         if (m_ai_path != null)
         {
             m_ai_path.destination = point;
-            if (m_unit_move == null || m_unit_move.m_can_move)
+            // a search starts only when control passes to the agent; it repaths by itself after that
+            if (m_unit_move != null ? m_unit_move.m_can_move : !m_ai_path.Enabled)
             {
                 if (m_unit_move != null) m_unit_move.m_can_move = false;
                 m_ai_path.Enabled = true;

@@ -1,0 +1,73 @@
+using System.Numerics;
+using BenchmarkDotNet.Attributes;
+using Engine;
+using Game;
+
+namespace Bench;
+
+/// <summary>300 monsters choosing targets among 60 heroes' allies: each frame every AI asks its finder for a
+/// target and the world steps a tenth of a second, so every finder ticks once (list upkeep, the scan with its
+/// sight rays against a few walls, the choice) along with the trigger spheres.</summary>
+[MemoryDiagnoser, MedianColumn]
+public class AiBench
+{
+    World m_world = null!;
+    readonly List<unit_ai> m_ais = new();
+
+    [GlobalSetup]
+    public void Setup()
+    {
+        var user = Path.Combine(Path.GetTempPath(), "bench-user");
+        Directory.CreateDirectory(user);
+        var services = new Services(FindData(), user, new Log { Console = false, RecentCapacity = 16 }) { Random = new Random(7) };
+        services.Device = new HeadlessDevice();
+        m_world = new World(services);
+        game_data.reset();
+        cmessage_center._instance = null;
+        sys._instance = null;
+        var d = game_data.instance;
+        d.load();
+        d.load_txt();
+        m_world.CreateObject("bus").AddComponent<cmessage_center>();
+        var rng = new Random(11);
+        for (int i = 0; i < 300; i++)
+            m_ais.Add(make(i, new Vector3(rng.NextSingle() * 60, 0, rng.NextSingle() * 60), 1, true)!);
+        for (int i = 0; i < 60; i++)
+            make(300 + i, new Vector3(rng.NextSingle() * 60, 0, rng.NextSingle() * 60), 0, false);
+        for (int i = 0; i < 12; i++)
+        {
+            var wall = m_world.CreateObject("wall_" + i);
+            wall.Layer = 9;
+            wall.LocalPosition = new Vector3(5 + i * 5, 1, 30);
+            wall.AddComponent(new BoxCollider(), b => b.size = new Vector3(1, 3, 8));
+        }
+        for (int i = 0; i < 60; i++) Frame(); // every list filled, every search settled
+    }
+
+    unit_ai? make(int i, Vector3 pos, int camp, bool ai)
+    {
+        var o = m_world.CreateObject((ai ? "bat_" : "ally_") + i);
+        o.LocalPosition = pos;
+        o.AddComponent<CharacterController>();
+        var data = new unit_data(null, 20101002);
+        data.init();
+        var u = o.AddComponent(new unit(), x => { x.m_data = data; x.m_camp = camp; x.m_config = "cave_bat"; });
+        data.m_unit = u;
+        data.set_hp(100);
+        return ai ? o.AddComponent<unit_ai>() : null;
+    }
+
+    [Benchmark]
+    public void Frame()
+    {
+        for (int i = 0; i < m_ais.Count; i++) m_ais[i].find_enemy();
+        m_world.Step(0.1f);
+    }
+
+    static string FindData()
+    {
+        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
+            if (File.Exists(Path.Combine(dir.FullName, "Game.slnx"))) return Path.Combine(dir.FullName, "data");
+        throw new DirectoryNotFoundException("data");
+    }
+}
