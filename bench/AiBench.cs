@@ -42,6 +42,14 @@ public class AiBench
             wall.AddComponent(new BoxCollider(), b => b.size = new Vector3(1, 3, 8));
         }
         for (int i = 0; i < 60; i++) Frame(); // every list filled, every search settled
+        int listed = 0, chosen = 0;
+        foreach (var a in m_ais)
+        {
+            listed += a.m_ai_find_target?.m_targets.Count ?? 0;
+            if (a.m_skill_target != null) chosen++;
+        }
+        if (listed == 0 || chosen == 0) throw new InvalidOperationException($"the finders see nothing ({listed} listed, {chosen} chosen)");
+        Console.WriteLine($"// {listed} units listed, {chosen} of {m_ais.Count} monsters with a target");
     }
 
     unit_ai? make(int i, Vector3 pos, int camp, bool ai)
