@@ -427,6 +427,23 @@ public sealed class AiTests : IDisposable
         Assert.Same(top, f.m_move_target);
     }
 
+    [Theory]
+    [InlineData(ai_type.hunter, true)]
+    [InlineData(ai_type.charge, false)]
+    public void A_hunter_that_runs_into_an_interactable_attacks_it(ai_type type, bool attacks)
+    {
+        Start();
+        var s = Ai<unit_soldier>("s", new Vector3(1, 0, 1), 1, Grunt, a => a.m_ai_type = type);
+        var chest = Body("chest", new Vector3(2, 0, 1), 0);
+        var box = F.W.CreateObject("lid", chest.SceneObject);
+        var lid = box.AddComponent<BoxCollider>();
+        chest.SceneObject.AddComponent<unit_interact>();
+        var cc = s.GetComponent<CharacterController>()!;
+        s.OnControllerColliderHit(new ControllerColliderHit(cc, lid, false, 0, 0, Vector3.Zero, -Vector3.UnitX, Vector3.UnitX, 0.1f));
+        Assert.Equal(attacks, s.m_skill_target == chest);
+        Assert.Equal(attacks, s.m_skill!.is_release());
+    }
+
     [Fact]
     public void Only_the_plain_ai_hears_dig_completed()
     {
