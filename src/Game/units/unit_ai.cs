@@ -99,6 +99,8 @@ public class unit_ai : Component, IMessage
                     s.m_cool_time = cool[0];
                     s.m_cool_duration = cool[1];
                 }
+                if (s.get_t_skill() == null)
+                    Log.Error($"unit_ai on '{SceneObject.Name}': unit {data.m_id} lists skill {id}, which has no level 0 row");
                 data.m_skills.Add(s);
             }
         m_skill = data.m_skills.Count > 0 ? data.m_skills[0] : null;
