@@ -7,16 +7,24 @@ namespace Bench;
 
 /// <summary>300 monsters choosing targets among 60 heroes' allies: each frame every AI asks its finder for a
 /// target and the world steps a tenth of a second, so every finder ticks once (list upkeep, the scan with its
-/// sight rays against a few walls, the choice) along with the trigger spheres.</summary>
+/// sight rays against a few walls, the choice) along with the trigger spheres. <see cref="SoldierFrame"/> runs
+/// the same crowd as soldiers for one 30 fps frame: chase orders, skill releases and the 0.1 s choices.</summary>
 [MemoryDiagnoser, MedianColumn]
 public class AiBench
 {
     World m_world = null!;
     readonly List<unit_ai> m_ais = new();
+    bool m_soldiers;
 
-    [GlobalSetup]
-    public void Setup()
+    [GlobalSetup(Target = nameof(Frame))]
+    public void Setup() => build(false);
+
+    [GlobalSetup(Target = nameof(SoldierFrame))]
+    public void SetupSoldiers() => build(true);
+
+    void build(bool soldiers)
     {
+        m_soldiers = soldiers;
         var user = Path.Combine(Path.GetTempPath(), "bench-user");
         Directory.CreateDirectory(user);
         var services = new Services(FindData(), user, new Log { Console = false, RecentCapacity = 16 }) { Random = new Random(7) };
@@ -41,7 +49,7 @@ public class AiBench
             wall.LocalPosition = new Vector3(5 + i * 5, 1, 30);
             wall.AddComponent(new BoxCollider(), b => b.size = new Vector3(1, 3, 8));
         }
-        for (int i = 0; i < 60; i++) Frame(); // every list filled, every search settled
+        for (int i = 0; i < 60; i++) { if (soldiers) SoldierFrame(); else Frame(); } // lists filled, searches settled
         int listed = 0, chosen = 0;
         foreach (var a in m_ais)
         {
@@ -62,7 +70,8 @@ public class AiBench
         var u = o.AddComponent(new unit(), x => { x.m_data = data; x.m_camp = camp; x.m_config = "cave_bat"; });
         data.m_unit = u;
         data.set_hp(100);
-        return ai ? o.AddComponent<unit_ai>() : null;
+        if (!ai) return null;
+        return m_soldiers ? o.AddComponent<unit_soldier>() : o.AddComponent<unit_ai>();
     }
 
     [Benchmark]
@@ -71,6 +80,9 @@ public class AiBench
         for (int i = 0; i < m_ais.Count; i++) m_ais[i].find_enemy();
         m_world.Step(0.1f);
     }
+
+    [Benchmark]
+    public void SoldierFrame() => m_world.Step(1f / 30f);
 
     static string FindData()
     {
