@@ -76,8 +76,9 @@ public sealed class unit_move : Component, IUnitMove
         }
         var data = m_unit?.m_data;
         bool held = !m_can_move || data != null && (data.has_buffer_type(e_type_buffer.e_bind) || data.has_buffer_type(e_type_buffer.e_stun));
-        var walk = held ? Vector3.Zero : m_move * (m_speed * m_multiple_speed);
-        cc.SimpleMove(walk + m_push);
+        var walk = (held ? Vector3.Zero : m_move * (m_speed * m_multiple_speed)) + m_push;
+        // a unit standing on the ground has nothing to move
+        if (walk.LengthSquared() > 0 || !cc.isGrounded) cc.SimpleMove(walk);
         if (m_push.LengthSquared() > 0) m_push = fade(m_push, dt);
     }
 
