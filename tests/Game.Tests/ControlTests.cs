@@ -318,6 +318,20 @@ public sealed class ControlTests : IDisposable
         Assert.Null(p.m_select_interact);
     }
 
+    [Fact]
+    public void Clearing_the_map_empties_the_heros_lists()
+    {
+        var u = walker(new Vector3(10, 0, 10), player: true);
+        m_f.Sys.m_player = new test_profile { m_unit = u };
+        var p = u.GetComponent<unit_player>()!;
+        p.add_interact(W.CreateObject("door").AddComponent<unit_interact>());
+        var scene = W.CreateObject("scene").AddComponent<scene_manager>();
+        m_f.TW.Step(1, 0);
+        scene.clear_all();
+        Assert.Empty(p.m_interacts);
+        Assert.False(u.IsDestroyed);
+    }
+
     // ---------------- the camera rig ----------------
 
     (camera_root rig, Camera cam) rig()
