@@ -374,6 +374,25 @@ public sealed class ControlTests : IDisposable
     }
 
     [Fact]
+    public void Timed_map_steps_glide_the_rig_and_give_it_back_to_the_hero()
+    {
+        var (r, _) = rig();
+        var u = walker(new Vector3(10, 0, 10), player: true);
+        m_f.Sys.m_player = new test_profile { m_unit = u };
+        r.set_player();
+        var scene = W.CreateObject("scene").AddComponent<scene_manager>();
+        m_f.TW.Step(1, 0);
+        scene.action_time_event(System.Xml.Linq.XElement.Parse("<step type=\"cam_move\" position=\"40,0,40\" time=\"0.5\" />"));
+        m_f.TW.Step(20);
+        Assert.Null(r.m_unit);
+        Assert.Equal(new Vector3(40, 0, 40), r.SceneObject.Position);
+        scene.action_time_event(System.Xml.Linq.XElement.Parse("<step type=\"cam_player\" />"));
+        m_f.TW.Step(1);
+        Assert.Same(u, r.m_unit);
+        Assert.Equal(u.SceneObject.Position, r.SceneObject.Position);
+    }
+
+    [Fact]
     public void A_shake_of_half_lasts_half_a_second_and_ends_at_rest()
     {
         var (r, cam) = rig();
