@@ -158,7 +158,8 @@ public sealed class InteractTests : IDisposable
         var b = boss.get_unit()!;
         Assert.False(b.m_activate);
         Assert.Null(later.m_unit);
-        Assert.Equal(new Vector3(30, 0, 0), b.SceneObject.Position);
+        // its mover settles it on the ground plane
+        Assert.True(Vector3.Distance(new Vector3(30, 0, 0), b.SceneObject.Position) < 1e-4f, $"{b.SceneObject.Position}");
 
         h.SceneObject.Position = Vector3.Zero;
         m_tw.Step(2);

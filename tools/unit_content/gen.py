@@ -360,6 +360,11 @@ def unit_template(u, cat, plan, skeleton, radius, height, ctrl=True, trigger=Non
     comps += ai_comps(u, cat)
     anim_plan = "door" if plan == "door" else plan
     comps += [f'<Animator controller="res/anim/{anim_plan}_ctrl" />', '<anim_event m_unit="@." />']
+    # walking units carry the mover; the hero also its player control
+    if ctrl and cat in ("hero", "monster"):
+        comps.append('<unit_move />')
+    if cat == "hero":
+        comps.append('<unit_player />')
     if cat in ("keeper", "interact"):
         act, event, single, items = INTERACT[u["config"]]
         fields = f'm_player_action="interact" m_activate_action="{act}"'

@@ -42,7 +42,17 @@ public sealed class Input
     public float MouseWheel { get; private set; }
     public bool AnyKey { get; private set; }
 
-    /// <summary>A joystick-like axis from WASD and the arrow keys: x to the right, y forward, length at most 1.</summary>
+    /// <summary>A stick's deflection (x to the right, y forward), kept until set again; a host with a stick or
+    /// the developer channel sets it. Clamped to length 1.</summary>
+    public Vector2 Stick
+    {
+        get => m_stick;
+        set => m_stick = value.LengthSquared() > 1 ? Vector2.Normalize(value) : value;
+    }
+    Vector2 m_stick;
+
+    /// <summary>A joystick-like axis from WASD and the arrow keys, or the stick while no key is held: x to the
+    /// right, y forward, length at most 1.</summary>
     public Vector2 MoveAxis
     {
         get
@@ -52,6 +62,7 @@ public sealed class Input
             if (m_held[(int)Key.A] || m_held[(int)Key.Left]) x -= 1;
             if (m_held[(int)Key.W] || m_held[(int)Key.Up]) y += 1;
             if (m_held[(int)Key.S] || m_held[(int)Key.Down]) y -= 1;
+            if (x == 0 && y == 0) return m_stick;
             var v = new Vector2(x, y);
             return x != 0 && y != 0 ? Vector2.Normalize(v) : v;
         }
@@ -96,5 +107,6 @@ public sealed class Input
     {
         for (int i = 1; i < k_keys; i++) SetKey((Key)i, false);
         for (int i = 0; i < k_buttons; i++) SetMouseButton((MouseButton)i, false);
+        m_stick = Vector2.Zero;
     }
 }

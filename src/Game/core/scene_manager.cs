@@ -135,6 +135,8 @@ public sealed partial class scene_manager : Component, IGridBlocker
         m_time_ecent_templates.Clear();
         m_unit_interacts.Clear();
         m_plane_styles = null;
+        // the hero forgets the old map's drops and interactables
+        sys._instance?.get_hero()?.GetComponent<unit_player>()?.restart();
     }
 
     void remove_children(SceneObject? o)
@@ -420,6 +422,12 @@ public sealed partial class scene_manager : Component, IGridBlocker
             return;
         }
         create_map(home);
+        var hero = s.get_hero()?.GetComponent<unit_player>();
+        if (hero != null)
+        {
+            hero.m_home = true;
+            hero.revive();
+        }
         s.m_player.save();
         cmessage_center._instance?.add_message("go_home");
     }

@@ -32,8 +32,8 @@ public sealed partial class scene_manager
         }
     }
 
-    /// <summary>One step; returns the seconds to wait after it. Steps that move units and the camera come
-    /// with those parts of the game; until then they pass without waiting.</summary>
+    /// <summary>One step; returns the seconds to wait after it. Steps that move units come with the AI; until
+    /// then they pass without waiting.</summary>
     public float action_time_event(XElement step)
     {
         var s = sys._instance;
@@ -58,6 +58,27 @@ public sealed partial class scene_manager
                 return 0;
             case "unit":
                 time_unit(step);
+                return 0;
+            case "cam_move":
+            {
+                var rig = s?.m_player_cam as camera_root;
+                float time = float.TryParse((string?)step.Attribute("time"), NumberStyles.Float, CultureInfo.InvariantCulture, out var ct) ? ct : 0f;
+                rig?.set_pos(attr_vector(step, "position", rig.SceneObject.LocalPosition, "timed event"), time);
+                return 0;
+            }
+            case "cam_unit":
+            {
+                var rig = s?.m_player_cam as camera_root;
+                if (rig == null) return 0;
+                var u = int.TryParse((string?)step.Attribute("id"), NumberStyles.Integer, CultureInfo.InvariantCulture, out var uid) ? s!.get_unit(uid) : null;
+                rig.set_unit(u);
+                return 0;
+            }
+            case "cam_player":
+                (s?.m_player_cam as camera_root)?.set_player();
+                return 0;
+            case "game_defeated":
+                s?.get_hero()?.m_unit_player?.defeated();
                 return 0;
             default:
                 return 0;

@@ -130,6 +130,8 @@ public sealed partial class sys
         if (show == null || show.IsDestroyed)
         {
             var copy = TemplateBuilder.Instantiate(World, template, m_player_show_root);
+            // without a character view to hold it, the copy would stand in the world
+            if (m_player_show_root == null) copy.SetActive(false);
             copy.LocalPosition = Vector3.Zero;
             copy.LocalRotation = Quaternion.Identity;
             show = copy.GetComponent<unit>();
@@ -151,7 +153,8 @@ public sealed partial class sys
         else registry_missing("camera", "create_unit: no camera rig yet; the camera does not follow the hero");
         cmessage_center._instance?.add_delay_action("", 0.1f, () =>
         {
-            m_ui_manager?.show("main_gui");
+            if (m_ui_root?.Find("main_gui") != null) m_ui_manager?.show("main_gui");
+            else registry_missing("hud", "create_unit: no HUD panel yet; the hero plays without one");
             m_ui_root?.Find("ui_attr_change")?.SetActive(true);
         });
         var data = hero.m_data!;

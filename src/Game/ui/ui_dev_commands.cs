@@ -7,13 +7,16 @@ namespace Game;
 /// <summary>Developer tooling for driving the UI from the command channel (--dev only): bus messages
 /// "dev_show,PANEL", "dev_hide", "dev_tip,TEXT", "dev_bind,BUTTON,TEXT" (the button's click shows that toast),
 /// "dev_click,PATH" (a click through the UI at the centre of the object's rectangle, as a pointer would),
-/// "dev_quit_dialog,TITLE,TEXT", "dev_units" (each registered unit with its animator state), "dev_wait,FRAMES" and "dev_quit" (ends the run there: a window test's
+/// "dev_quit_dialog,TITLE,TEXT", "dev_units" (each registered unit with its animator state), "dev_wait,FRAMES", "dev_move,X,Z,FRAMES" (holds the move stick at X right, Z forward for that many frames;
+/// the next command waits for the release) and "dev_quit" (ends the run there: a window test's
 /// screenshot then shows what the commands left on screen). Paths are under the UI root. Commands run one a frame, in
 /// order, once the loading screen is gone; each writes what it did to the log.</summary>
 public sealed class ui_dev_commands : Component, IMessage
 {
     readonly Queue<string[]> m_queue = new();
     int m_wait;
+    int m_move_frames;
+    System.Numerics.Vector2 m_stick;
 
     protected override void OnStart() => cmessage_center._instance?.add_handle(this);
 
@@ -28,6 +31,13 @@ public sealed class ui_dev_commands : Component, IMessage
 
     protected override void OnFrame(float dt)
     {
+        if (m_move_frames > 0)
+        {
+            // set every frame: a host's focus change releases the stick
+            World.Services.Input.Stick = --m_move_frames > 0 ? m_stick : System.Numerics.Vector2.Zero;
+            if (m_move_frames == 0) Log.Info("dev: move released");
+            return;
+        }
         if (m_queue.Count == 0) return;
         if (m_wait > 0) { m_wait--; return; }
         var s = sys._instance;
@@ -62,6 +72,14 @@ public sealed class ui_dev_commands : Component, IMessage
             case "dev_wait":
                 m_wait = int.TryParse(arg(1), NumberStyles.Integer, CultureInfo.InvariantCulture, out var n) ? Math.Max(0, n) : 0;
                 break;
+            case "dev_move":
+            {
+                static float num(string t) => float.TryParse(t, NumberStyles.Float, CultureInfo.InvariantCulture, out var v) ? v : 0;
+                m_stick = new System.Numerics.Vector2(num(arg(1)), num(arg(2)));
+                m_move_frames = int.TryParse(arg(3), NumberStyles.Integer, CultureInfo.InvariantCulture, out var f) ? Math.Max(0, f) : 0;
+                World.Services.Input.Stick = m_move_frames > 0 ? m_stick : System.Numerics.Vector2.Zero;
+                break;
+            }
             case "dev_bind":
             {
                 var b = s.m_ui_root?.Find(arg(1))?.GetComponent<Button>();
@@ -88,6 +106,11 @@ public sealed class ui_dev_commands : Component, IMessage
                     var an = o.GetComponentInChildren<Animator>(true);
                     var p = o.Position;
                     Log.Info($"dev: unit {o.Name} active {o.ActiveInHierarchy} at {p.X:0.0},{p.Z:0.0} state {an?.CurrentState ?? "-"} {an?.StateTime ?? 0:0.000} pose {pose(o):0.0000}");
+                }
+                if (s.m_player_cam?.m_cam is { } cam)
+                {
+                    var cp = cam.SceneObject.Position;
+                    Log.Info($"dev: camera {cam.SceneObject.Name} active {cam.IsActiveAndEnabled} at {cp.X:0.0},{cp.Y:0.0},{cp.Z:0.0}");
                 }
                 return;
             default: Log.Warn("dev: unknown command " + c[0]); return;

@@ -1,0 +1,321 @@
+using System.Numerics;
+using Engine;
+
+namespace Game;
+
+/// <summary>The hero's behaviour: the player's keys or stick walk it, otherwise it stands (fight mode) or carries
+/// out its work job; it keeps the interactables it stands next to for the pick button, regenerates mana every
+/// second and handles the loading screen, defeat, revival and restart.
+/// The AI's shared movement orders (the activation gate, walk, stop) are its own here; the target finder and
+/// the automatic attack join when units carry their AI and skills.</summary>
+public sealed class unit_player : Component, IUnitPlayer, IInteractUser, IMessage
+{
+    public unit? m_unit;
+    public global::Game.unit_move? m_unit_move;
+    /// <summary>The movement stick; the host's move axis unless the HUD hands over its own.</summary>
+    public IJoystick? m_joystick;
+    public IUnitLight? m_light;
+    public readonly List<unit_interact> m_interacts = new();
+    public unit_interact? m_select_interact;
+    /// <summary>While set the hero takes no input at all.</summary>
+    public bool m_lock;
+    /// <summary>Game time until which input is ignored ("skill_lock").</summary>
+    public float m_lock_time { get; set; }
+    /// <summary>The hero is on a home map.</summary>
+    public bool m_home = true;
+    public bool m_working;
+    public bool m_start_work;
+    public float m_fear_time;
+    /// <summary>The direction handed to the mover.</summary>
+    public Vector3 m_move;
+    public skill? m_skill;
+    public unit? m_skill_target;
+
+    bool m_ready;
+    static readonly HashSet<string> s_missing = new(StringComparer.Ordinal);
+
+    float now => (float)Time.Time;
+
+    protected override void OnStart()
+    {
+        m_unit ??= GetComponent<unit>();
+        if (m_unit == null) { Log.Error($"unit_player {SceneObject.Name}: no unit on the object"); Enabled = false; return; }
+        m_unit.m_ai = this;
+        m_unit.m_unit_player = this;
+        m_unit_move ??= GetComponent<global::Game.unit_move>();
+        m_light ??= GetComponent<IUnitLight>();
+        m_joystick ??= new input_joystick(World.Services.Input);
+        if (m_unit.m_data == null)
+        {
+            // decor or a display copy: nothing to drive
+            Enabled = false;
+            if (m_unit_move != null) m_unit_move.Enabled = false;
+            return;
+        }
+        if (m_unit_move != null) m_unit_move.m_speed = move_speed();
+        if (m_unit.m_data.m_skills.Count > 0) m_skill = m_unit.m_data.m_skills[0];
+        if (sys._instance?.m_player != null)
+        {
+            heal_mp();
+            InvokeRepeating("heal_mp", 1f, 1f, heal_mp);
+        }
+        cmessage_center._instance?.add_handle(this);
+        m_ready = true;
+    }
+
+    protected override void OnDestroy() => cmessage_center._instance?.remove_handle(this);
+
+    void heal_mp() => m_unit?.m_data?.heal_mp();
+
+    float move_speed() => m_unit?.m_data?.get_att(e_unit_attribute.e_move_speed) ?? 0f;
+
+    protected override void OnFrame(float dt)
+    {
+        if (!m_ready) return;
+        if (activate() && !m_lock) move();
+    }
+
+    // ---------------- the AI's shared orders ----------------
+
+    /// <summary>The per-frame gate: false while inactive, paused, stunned or dead.</summary>
+    public bool activate()
+    {
+        var u = m_unit!;
+        var s = sys._instance;
+        if (!u.m_activate || s != null && (s.m_game_pause || s.m_game_stop)) { stop_move(false); return false; }
+        var data = u.m_data;
+        if (data != null && data.has_buffer_type(e_type_buffer.e_bind)) stop_move(true);
+        if (u.is_die() || data != null && data.has_buffer_type(e_type_buffer.e_stun)) { stop_move(true); return false; }
+        if (m_unit_move != null) m_unit_move.m_speed = move_speed();
+        if (m_skill_target != null && (m_skill_target.IsDestroyed || m_skill_target.m_data?.has_buffer_type(e_type_buffer.e_invisible) == true))
+            m_skill_target = null;
+        return true;
+    }
+
+    /// <summary>Walks along <see cref="m_move"/> (not while bound).</summary>
+    public void unit_move()
+    {
+        var u = m_unit!;
+        if (u.m_data != null && u.m_data.has_buffer_type(e_type_buffer.e_bind)) return;
+        if (m_unit_move != null)
+        {
+            m_unit_move.m_can_move = true;
+            m_unit_move.set_move_dir(m_move);
+            m_unit_move.set_rotation(m_move);
+        }
+        u.run_anim();
+    }
+
+    public void stop_move(bool anim)
+    {
+        if (m_unit_move != null)
+        {
+            m_unit_move.m_can_move = true;
+            m_unit_move.stop_move();
+        }
+        m_move = Vector3.Zero;
+        if (anim) m_unit?.run_anim();
+    }
+
+    // ---------------- input ----------------
+
+    void move()
+    {
+        if (now < m_lock_time) { stop_move(false); return; }
+        if (m_unit!.m_data?.has_buffer_type(e_type_buffer.e_fear) == true) { fear(); return; }
+        if (m_joystick == null) return;
+        var input = World.Services.Input;
+        bool key = true;
+        // first match only: a key sets its own component and the other keeps its last value
+        if (input.GetKey(Key.W)) m_move.Z = 1;
+        else if (input.GetKey(Key.S)) m_move.Z = -1;
+        else if (input.GetKey(Key.A)) m_move.X = -1;
+        else if (input.GetKey(Key.D)) m_move.X = 1;
+        else key = false;
+        if (!key) m_move = new Vector3(m_joystick.Horizontal, 0, m_joystick.Vertical);
+        if (key || m_move.LengthSquared() > 0)
+        {
+            m_move = Vector3.Normalize(m_move);
+            unit_move();
+            // moving cancels attacks, interactions and work jobs
+            m_skill_target = null;
+            m_select_interact = null;
+            m_start_work = false;
+            return;
+        }
+        if (m_working) work();
+        else pursue();
+    }
+
+    void fear()
+    {
+        if (now > m_fear_time)
+        {
+            var rng = World.Services.Random;
+            var v = new Vector3((float)(rng.NextDouble() * 2 - 1), 0, (float)(rng.NextDouble() * 2 - 1));
+            m_move = v.LengthSquared() > 0 ? Vector3.Normalize(v) : Vector3.UnitZ;
+            m_fear_time = now + 0.2f;
+        }
+        unit_move();
+    }
+
+    /// <summary>Fight mode without input. The hero stands; it attacks on its own once it holds skills and a target finder.</summary>
+    void pursue()
+    {
+        if (m_skill == null || m_unit!.m_data?.has_buffer_type(e_type_buffer.e_invisible) == true) { stop_move(true); return; }
+        if (m_skill_target != null && m_skill_target.is_die()) m_skill_target = null;
+        stop_move(true);
+    }
+
+    /// <summary>Work mode without input: nothing to do until a job is confirmed.</summary>
+    void work()
+    {
+        if (!m_start_work) { stop_move(true); return; }
+        missing("work", "unit_player: building, digging and removing are not available yet; the work job is dropped");
+        m_start_work = false;
+        stop_move(true);
+    }
+
+    // ---------------- modes ----------------
+
+    public void work_state()
+    {
+        m_working = true;
+        m_unit?.action_ex("show_build");
+    }
+
+    public void fight_state()
+    {
+        m_working = false;
+        m_unit?.action_ex("show_weapon");
+    }
+
+    public void start_work() => m_start_work = true;
+
+    // ---------------- interactables ----------------
+
+    public void add_interact(unit_interact interact)
+    {
+        if (interact != null && !m_interacts.Contains(interact)) m_interacts.Add(interact);
+    }
+
+    public void remove_interact(unit_interact interact) => m_interacts.Remove(interact);
+
+    public bool find_interact() => m_interacts.Count > 0;
+
+    /// <summary>The nearest listed interactable closer than 100 (edge distance), remembered as the selection.</summary>
+    public unit_interact? get_interact()
+    {
+        unit_interact? best = null;
+        float best_dis = 100f;
+        for (int i = 0; i < m_interacts.Count; i++)
+        {
+            var it = m_interacts[i];
+            if (it == null || it.IsDestroyed) continue;
+            float d = m_unit!.unit_dis(it.SceneObject);
+            if (d < best_dis) { best_dis = d; best = it; }
+        }
+        m_select_interact = best;
+        return best;
+    }
+
+    /// <summary>The pick button: drops first, then the selected interactable.</summary>
+    public void pick()
+    {
+        if (m_interacts.Count > 0) activate_interacts();
+    }
+
+    public void activate_interacts()
+    {
+        var it = m_select_interact;
+        if (it == null || it.IsDestroyed || m_unit == null) return;
+        var dir = it.SceneObject.Position - SceneObject.Position;
+        dir.Y = 0;
+        m_unit_move?.set_rotation(dir);
+        stop_move(true);
+        if (it.m_player_action.Length > 0 && m_unit.has_atcion(it.m_player_action))
+        {
+            m_unit.action(it.m_player_action);
+            m_unit.set_event_action("unit_interact", activate_interact_completed);
+        }
+        else activate_interact_completed();
+    }
+
+    public void activate_interact_completed()
+    {
+        var it = m_select_interact;
+        if (it == null) return;
+        m_select_interact = null;
+        if (!it.IsDestroyed) it.activate(true);
+    }
+
+    // ---------------- defeat and revival ----------------
+
+    public void defeated()
+    {
+        var panel = sys._instance?.m_ui_root?.Find("ui_defeated");
+        if (panel != null) panel.SetActive(true);
+        else missing("ui_defeated", "unit_player: no defeat screen under the UI root yet");
+        cmessage_center._instance?.add_message("game_defeated");
+    }
+
+    public void revive()
+    {
+        var u = m_unit;
+        var data = u?.m_data;
+        if (u == null || data == null) return;
+        data.set_hp(data.get_att(e_unit_attribute.e_max_hp));
+        data.set_mp(data.get_att(e_unit_attribute.e_max_mp));
+        data.m_buffers.Clear();
+        cmessage_center._instance?.add_message("restart_ui_skill");
+        if (u.m_unit_controller != null) u.m_unit_controller.Enabled = true;
+        if (m_unit_move != null) m_unit_move.m_can_move = true;
+        u.create_hp_prg();
+        restart();
+    }
+
+    public void restart()
+    {
+        m_interacts.Clear();
+        m_select_interact = null;
+        if (m_light != null) missing("light_restart", "unit_player: the lamp does not restart yet");
+        m_unit?.m_data?.restart();
+        sys._instance?.m_player?.save();
+    }
+
+    // ---------------- bus ----------------
+
+    public void message(s_message message)
+    {
+        var u = m_unit;
+        if (u == null) return;
+        switch (message.m_type)
+        {
+            case "start_loading":
+                u.m_activate = false;
+                if (!m_home) sys._instance?.m_ui_manager?.hide_ui();
+                u.action("hide_object");
+                break;
+            case "end_loading":
+                if (m_home)
+                {
+                    u.m_activate = true;
+                    u.action("show_object");
+                }
+                else
+                {
+                    // the rope ends with the script's "activate" step
+                    u.action("rope");
+                    cmessage_center._instance?.add_message("home_tag");
+                }
+                break;
+        }
+    }
+
+    public void net_message(s_net_message message) { }
+
+    void missing(string what, string line)
+    {
+        if (s_missing.Add(what)) Log.Warn(line);
+    }
+}
