@@ -159,6 +159,9 @@ public sealed partial class sys
     /// <summary>The obtained-item popup for a building.</summary>
     public void show_get_tip(string title, s_t_build build) => call_popup(m_get_tip, "ui_get_tip", "init", title, build);
 
+    /// <summary>The obtained-item popup for an item, with the panel it flies to ("bag" or none).</summary>
+    public void show_get_item_tip(string title, item it, string target) => call_popup(m_get_tip, "ui_get_tip", "init", title, it, target);
+
     /// <summary>The obtained-item popup for a rune.</summary>
     public void show_get_tip(string title, s_t_gune gune) => call_popup(m_get_tip, "ui_get_tip", "init", title, gune);
 

@@ -1,3 +1,5 @@
+using System.Xml.Linq;
+
 namespace Game;
 
 /// <summary>The equipment part of an item: enhance level, stars, rolled extra attributes and its rune.</summary>
@@ -12,6 +14,34 @@ public class equip
     public readonly List<e_unit_attribute> m_ex_att = new();
     /// <summary>Same length and order as m_ex_att.</summary>
     public readonly List<float> m_ex_value = new();
+
+    /// <summary>Adds the equipment attributes to the item's saved element.</summary>
+    public void save_xml(XElement e)
+    {
+        e.SetAttributeValue("level", m_level);
+        e.SetAttributeValue("star", m_star);
+        e.SetAttributeValue("identify", (m_item?.m_identify ?? false) ? "True" : "False");
+        if (m_t_gune != null) e.SetAttributeValue("gune", m_t_gune.m_id);
+        item.write_ex(e, m_ex_att, m_ex_value);
+    }
+
+    /// <summary>Restores what save_xml wrote; the rune is looked up by its row id, not its place in the table.</summary>
+    public void load_xml(XElement e)
+    {
+        m_level = item.xml_int(e, "level", 1);
+        m_star = item.xml_int(e, "star");
+        if (m_item != null) m_item.m_identify = string.Equals((string?)e.Attribute("identify"), "True", StringComparison.OrdinalIgnoreCase);
+        m_t_gune = null;
+        if (e.Attribute("gune") != null)
+        {
+            int id = item.xml_int(e, "gune");
+            m_t_gune = game_data.instance.get_t_gune(id);
+            if (m_t_gune == null) game_data.instance.log_warn($"equip: saved rune {id} has no row; the piece loads without it");
+        }
+        var q = m_item?.m_t_item?.m_quality ?? 0;
+        m_t_item_quality = game_data.instance.get_t_item_quality(q);
+        item.read_ex(e, m_ex_att, m_ex_value);
+    }
 
     /// <summary>The piece's value of an attribute at an enhance level and star (0 for either means its own): the
     /// quality's base value scaled by the enhance, star and slot factors, plus every extra of that attribute.</summary>
