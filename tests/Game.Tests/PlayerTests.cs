@@ -361,4 +361,63 @@ public sealed class PlayerTests : IDisposable
         Assert.Equal((0, 0, 0, 0), (p.m_buy_food_count, p.m_buy_gold_count, p.m_shop_record.Count, p.m_shop_refresh_count));
         Assert.Equal(7, p.m_draw_count);
     }
+
+    [Fact]
+    public void A_vip_level_up_lifts_the_food_cap_and_starts_a_period_when_the_timer_stood()
+    {
+        p.add_res(e_res_slot.e_res_slot_food, 120);            // VIP 0 cap, timer stopped
+        clock = clock.AddHours(1);
+        p.add_res(e_res_slot.e_res_slot_vip, game_data.instance.get_t_vip(1)!.m_exp);
+        Assert.Equal(1, p.m_vip);
+        Assert.Equal(0, p.get_res(e_res_slot.e_res_slot_vip));
+        Assert.Equal(clock, p.m_food_start_recover_time);
+        Assert.True(p.IsInvoking("recover_food_countdown"));
+    }
+
+    string Toast(string key) => $"ui_tips ({game_data.instance.get_t_language(key)})";
+
+    [Fact]
+    public void Buying_checks_the_currency_and_the_room_before_paying()
+    {
+        var name = game_data.instance.get_t_language(game_data.instance.get_t_item(1000100)!.m_name);
+        Assert.False(p.buy_item(Potion, 1, 1000100, 50));      // gold short: the toast names the currency
+        Assert.Contains(f.TW.Log.Recent(), l => l.Contains(game_data.instance.get_t_language("100107").Replace("{0}", name)));
+
+        Assert.False(p.buy_item(Potion, 1, Ore, 5));            // an item currency short: no toast
+        int toasts = f.TW.Log.Recent().Count(l => l.Contains("ui_tips ("));
+
+        p.add_res(e_res_slot.e_res_slot_gold, 100);
+        int cap = p.get_t_vip()!.m_bag;
+        for (int i = 0; i < cap; i++) p.add_item(New(Junk), false, false, false);
+        Assert.False(p.buy_item(Potion, 1, 1000100, 50));      // no room
+        Assert.Contains(f.TW.Log.Recent(), l => l.Contains(Toast("100025")));
+        Assert.Equal(100, p.get_res(e_res_slot.e_res_slot_gold));
+
+        p.remove_item(Junk);
+        p.add_item(New(Ore, 5), false, false, false);           // full again; paying the ore frees its entry
+        Assert.True(p.is_bag_full());
+        Assert.True(p.buy_item(Potion, 3, Ore, 5));
+        Assert.Equal(0, p.get_item_num(Ore));
+        Assert.Equal(3, p.get_item_num(Potion));
+        Assert.True(p.buy_item(Potion, 1, 1000100, 50));
+        Assert.Equal(50, p.get_res(e_res_slot.e_res_slot_gold));
+        Assert.Equal(toasts + 1, f.TW.Log.Recent().Count(l => l.Contains("ui_tips (")));
+    }
+
+    [Fact]
+    public void The_add_item_command_with_a_full_bag_shows_the_bag_full_toast_and_posts_nothing()
+    {
+        f.Post(new s_message("test_add_res,1,250"));
+        Assert.Equal(250, p.get_res(e_res_slot.e_res_slot_gold));
+        f.Post(new s_message("test_add_item," + Potion));
+        Assert.Equal(1, p.get_item_num(Potion));
+        Assert.Contains("restart_ui_player_bag_item", Posted());
+
+        while (!p.is_bag_full()) p.add_item(New(Junk), false, false, false);
+        f.Bus.m_temp_messages.Clear();
+        f.Post(new s_message("test_add_item,1000100"));
+        Assert.Contains(f.TW.Log.Recent(), l => l.Contains(Toast("100001")));
+        Assert.Empty(Posted());
+        Assert.Equal(250, p.get_res(e_res_slot.e_res_slot_gold));
+    }
 }

@@ -347,6 +347,10 @@ public sealed partial class sys : Component, IMessage
 
     // ---------------- bus ----------------
 
-    public void message(s_message message) => day_message(message);
+    public void message(s_message message)
+    {
+        if (profile_command(message)) return;
+        day_message(message);
+    }
     public void net_message(s_net_message message) { }
 }
