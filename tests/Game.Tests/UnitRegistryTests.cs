@@ -97,6 +97,35 @@ public sealed class UnitRegistryTests : IDisposable
         Assert.All(hero.m_data!.m_items.Skip(1), Assert.Null);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_hero_takes_the_real_profile_from_the_save_or_as_a_new_player(bool saved)
+    {
+        if (saved)
+            F.W.Services.Preferences.SetString("save",
+                "<player level=\"7\" exp=\"3\" res=\"0|99|0|0|120|3|0|0|\" vip=\"0\"><items><item id=\"2000700\" pos=\"7\" num=\"2\" /></items></player>");
+        F.Sys.m_player = null;
+        var p = F.Sys.SceneObject.AddComponent<player>();
+        Assert.Same(p, F.Sys.m_player);
+        var hero = F.Sys.create_unit(Hero, null)!.GetComponent<unit>()!;
+        Assert.Same(hero, p.m_unit);
+        Assert.NotNull(p.m_show);
+        var bag = hero.m_data!.m_items.Skip(7).Select(i => i!.m_t_item!.m_id).ToArray();
+        if (saved)
+        {
+            Assert.Equal((7, 99, 3), (hero.m_data.m_level, p.get_res(e_res_slot.e_res_slot_gold), p.get_res(e_res_slot.e_res_slot_exp)));
+            Assert.Equal([2000700], bag);
+            Assert.Equal(0, m_items.asked);
+        }
+        else
+        {
+            Assert.Equal(120, p.get_res(e_res_slot.e_res_slot_food));
+            Assert.Equal([3010100], bag);
+            Assert.Equal(6, m_items.asked);
+        }
+    }
+
     [Fact]
     public void A_row_whose_model_does_not_load_makes_nothing()
     {
