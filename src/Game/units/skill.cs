@@ -5,7 +5,7 @@ namespace Game;
 /// <summary>One ability held by a unit: its row for the current level, its cooldown and its release window.
 /// Releasing it starts the cooldown and the window and plays the row's action set on the releaser; the set's
 /// steps apply the skill to the targets.</summary>
-public class skill
+public partial class skill : IUnitSkill
 {
     /// <summary>The skill's id (its row id without the level).</summary>
     public int m_id;
@@ -84,7 +84,14 @@ public class skill
         float rate = 1f;
         if (row.m_slot == e_skill_slot.attack)
         {
-            rate = Math.Max(1 + (data?.get_att(e_unit_attribute.e_attack_speed) ?? 0), 0.1f);
+            rate = 1 + (data?.get_att(e_unit_attribute.e_attack_speed) ?? 0);
+            var shadow = data?.get_gune((int)e_gune.e_you_ying);
+            if (shadow != null && shadow.m_you_ying_time > now)
+            {
+                rate *= shadow.get_float(0);
+                u.World.Services.Log.Info("幽影" + (shadow.m_you_ying_time - now));
+            }
+            rate = Math.Max(rate, 0.1f);
             var anim = (u.m_show_obj ?? u.SceneObject).GetComponent<Animator>();
             anim?.SetFloat("attack_speed", rate);
         }

@@ -1,0 +1,254 @@
+using System.Numerics;
+using Engine;
+using Game;
+
+namespace Game.Tests;
+
+/// <summary>Every draw returns the same number, so chance rolls are decided by the case.</summary>
+public sealed class fixed_random(double value) : Random
+{
+    public double Value = value;
+    public override double NextDouble() => Value;
+    public override int Next(int maxValue) => 0;
+}
+
+/// <summary>Skill release and damage on small worlds: the formula's cases, healing, cooldowns on the scaled
+/// clock, the delivery objects and a double hit in one frame.</summary>
+public sealed class CombatTests : IDisposable
+{
+    readonly UnitFixture F = new();
+    public void Dispose() => F.Dispose();
+
+    const int Blow = 991100, Heal = 991200, Slow = 991300;
+    const int Row = 991001;
+    const int Class = 991;
+
+    const string Script = """
+        <actions name="idle"><atcion type="anim" name="idle" time="0"/></actions>
+        <actions name="attack"><atcion type="release_skill" time="0.1"/><atcion type="action" name="idle" time="0.3"/></actions>
+        """;
+
+    void Start()
+    {
+        F.Script("fighter", Script, "radius=\"0.3\"").Start();
+        var d = game_data.instance;
+        // every attribute is exactly what the worn piece gives
+        d.m_t_att_base = new s_t_att_base { m_hp_pro = 1, m_phy_attack_pro = 1, m_magic_attack_pro = 1, m_phy_defense_pro = 1, m_magic_defense_pro = 1 };
+        d.m_class[Class] = new s_t_class { m_id = Class, m_hp = 1, m_phy_attack = 1, m_magic_attack = 1, m_phy_defense = 1, m_magic_defense = 1 };
+        d.m_unit[Row] = new s_t_unit { m_id = Row, m_class_id = Class, m_level = 1, m_type = e_unit_type.soldier, m_rank = e_unit_rank.ordinary, m_model = "" };
+        d.m_skill[Blow] = new s_t_skill { m_id = Blow, m_action = "attack", m_slot = e_skill_slot.skill, m_type = e_skill_type.single, m_physical = 1, m_magic = 1, m_time = 0.5f, m_cool_time = 10 };
+        d.m_skill[Heal] = new s_t_skill { m_id = Heal, m_action = "attack", m_slot = e_skill_slot.skill, m_type = e_skill_type.medic, m_time = 0.5f, m_cool_time = 1 };
+        d.m_skill[Slow] = new s_t_skill { m_id = Slow, m_action = "attack", m_slot = e_skill_slot.attack, m_type = e_skill_type.single, m_physical = 1, m_time = 1f, m_cool_time = 1 };
+        skill.reset_tips();
+        F.TW.Services.Random = new fixed_random(0.5);
+    }
+
+    static unit_data Stats(float hp, params (e_unit_attribute att, float value)[] atts)
+    {
+        var piece = new item { m_t_item = new s_t_item { m_id = 9901, m_slot = 1 } };
+        piece.m_equip = new equip { m_item = piece };
+        piece.m_equip.m_ex_att.Add(e_unit_attribute.e_max_hp);
+        piece.m_equip.m_ex_value.Add(hp);
+        foreach (var (att, value) in atts)
+        {
+            piece.m_equip.m_ex_att.Add(att);
+            piece.m_equip.m_ex_value.Add(value);
+        }
+        var d = new unit_data(null, Row);
+        d.init();
+        d.m_items[1] = piece;
+        d.m_max_hp = hp;
+        d.set_hp(hp);
+        return d;
+    }
+
+    unit Fighter(string name, Vector3 pos, int camp, unit_data data, float radius = 0.3f) =>
+        F.Make(name, pos, camp, data, o => o.AddComponent(new CharacterController(), c => { c.radius = radius; c.height = 1.6f; c.center = new Vector3(0, 0.8f, 0); }),
+            u => u.m_config = "fighter");
+
+    static skill Skill(unit releaser, int id)
+    {
+        var s = new skill();
+        s.init(releaser, id);
+        releaser.m_data!.m_skills.Add(s);
+        return s;
+    }
+
+    const e_unit_attribute PA = e_unit_attribute.e_physical_attack, PD = e_unit_attribute.e_physical_def,
+        HIT = e_unit_attribute.e_hit, AVD = e_unit_attribute.e_avd, CP = e_unit_attribute.e_critica_pe,
+        CV = e_unit_attribute.e_critice_value, BL = e_unit_attribute.e_block, FP = e_unit_attribute.e_final_damage_plus_pe,
+        FR = e_unit_attribute.e_final_damage_reduced_pe, MA = e_unit_attribute.e_magic_attack, MD = e_unit_attribute.e_magic_def;
+
+    // attacker: physical and magic attack, hit, critical chance and bonus, final bonus;
+    // target: physical and magic defence, avoidance, block, final reduction. Every roll is 0.5.
+    [Theory]
+    [InlineData("plain", 100, 0, 0, 0, 0, 0, 40, 0, 0, 0, 0, 60, e_hit_result.hit, "white")]
+    [InlineData("defence above attack keeps a tenth", 100, 0, 0, 0, 0, 0, 200, 0, 0, 0, 0, 10, e_hit_result.hit, "white")]
+    [InlineData("critical", 100, 0, 0, 1, 0.5f, 0, 40, 0, 0, 0, 0, 90, e_hit_result.critical, "red")]
+    [InlineData("critical chance below the roll", 100, 0, 0, 0.4f, 0.5f, 0, 40, 0, 0, 0, 0, 60, e_hit_result.hit, "white")]
+    [InlineData("dodged", 100, 0, 0.1f, 0, 0, 0, 40, 0, 0.8f, 0, 0, 0, e_hit_result.dodge, "white")]
+    [InlineData("hit above avoidance never dodges", 100, 0, 0.5f, 0, 0, 0, 40, 0, 0.3f, 0, 0, 60, e_hit_result.hit, "white")]
+    [InlineData("blocked", 100, 0, 0, 0, 0, 0, 40, 0, 0, 0.9f, 0, 0, e_hit_result.block, "yellow")]
+    [InlineData("final bonus and reduction", 100, 0, 0, 0, 0, 0.5f, 40, 0, 0, 0, 0.2f, 72, e_hit_result.hit, "white")]
+    [InlineData("magic adds to physical", 100, 50, 0, 0, 0, 0, 40, 20, 0, 0, 0, 90, e_hit_result.hit, "white")]
+    [InlineData("weak blow still deals 1", 5, 0, 0, 0, 0, 0, 100, 0, 0, 0, 0, 1, e_hit_result.hit, "white")]
+    public void Attack_resolution(string name, float pa, float ma, float hit, float cp, float cv, float fp,
+        float pd, float md, float avd, float block, float fr, float expected, e_hit_result result, string style)
+    {
+        Start();
+        var a = Fighter("a", Vector3.Zero, 0, Stats(100, (PA, pa), (MA, ma), (HIT, hit), (CP, cp), (CV, cv), (FP, fp)));
+        var t = Fighter("t", new Vector3(1, 0, 0), 1, Stats(1000, (PD, pd), (MD, md), (AVD, avd), (BL, block), (FR, fr)));
+        var s = Skill(a, Blow);
+        s.release(t);
+        Assert.True(result == s.m_last_result, name);
+        Assert.Equal(expected, s.m_last_damage, 3);
+        Assert.Equal(1000 - expected, t.m_data!.get_hp(), 3);
+        var label = damage_text.layer(F.W)!;
+        Assert.Equal(1, label.Count);
+        Assert.Equal(damage_text.color(style), F.W.Find("damage_text")!.Children[0].GetComponent<Visual>()!.color);
+        if (expected > 0) Assert.Equal(((int)expected).ToString(), label.Last);
+    }
+
+    [Fact]
+    public void A_physically_immune_target_takes_the_minimum_and_says_so()
+    {
+        Start();
+        var a = Fighter("a", Vector3.Zero, 0, Stats(100, (PA, 100)));
+        var t = Fighter("t", new Vector3(1, 0, 0), 1, Stats(1000));
+        t.m_data!.m_gunes.Add(new gune { m_unit_data = t.m_data, m_t_gune = new s_t_gune { m_id = 15, m_type = (int)e_gune.e_d_mian_yi } });
+        var s = Skill(a, Blow);
+        s.release(t);
+        Assert.Equal(1, s.m_last_damage, 3);
+        Assert.Equal(2, damage_text.layer(F.W)!.Count); // the immunity tip and the number
+    }
+
+    [Fact]
+    public void Healing_stops_at_the_maximum_and_skips_the_dead()
+    {
+        Start();
+        var a = Fighter("a", Vector3.Zero, 0, Stats(100, (MA, 50)));
+        var t = Fighter("t", new Vector3(1, 0, 0), 0, Stats(100));
+        t.m_data!.cost_hp(20);
+        var s = Skill(a, Heal);
+        s.release(t);
+        Assert.Equal(100, t.m_data.get_hp(), 3);
+        t.m_data.cost_hp(500);
+        s.release(t);
+        Assert.Equal(0, t.m_data.get_hp(), 3);
+    }
+
+    [Fact]
+    public void Cooldown_runs_on_the_scaled_clock_and_is_shortened_by_the_releaser()
+    {
+        Start();
+        var a = Fighter("a", Vector3.Zero, 0, Stats(100, (e_unit_attribute.e_skill_cool_pe, 0.2f)));
+        var s = Skill(a, Blow);
+        s.release_start();
+        Assert.Equal(8f, s.m_cool_duration, 3);
+        Assert.Equal(s.m_cool_time, a.m_data!.m_skill_cool_time[Blow][0], 3);
+        F.Sys.m_game_speed = 2; // the game speed drives the clock's scale
+        F.TW.Step(3 * 30 + 27); // 3.9 s of real time is 7.8 s of game time
+        Assert.True(s.is_cool());
+        F.TW.Step(6);
+        Assert.False(s.is_cool());
+        s.cool_time(5);
+        s.cool_time(2); // a shorter one leaves the running cooldown alone
+        Assert.Equal(5f, s.m_cool_duration, 3);
+    }
+
+    [Fact]
+    public void An_attack_slowed_past_the_floor_plays_at_a_tenth_and_its_window_grows()
+    {
+        Start();
+        var a = Fighter("a", Vector3.Zero, 0, Stats(100, (e_unit_attribute.e_attack_speed, -0.95f)));
+        var s = Skill(a, Slow);
+        float t0 = (float)F.W.Clock.Time;
+        s.release_start();
+        Assert.Equal(t0 + 10f, s.m_release_time, 3);
+    }
+
+    [Fact]
+    public void The_release_step_of_a_monster_hurts_the_hero_through_the_action_set()
+    {
+        Start();
+        var monster = Fighter("monster", Vector3.Zero, 1, Stats(100, (PA, 30)));
+        var hero = Fighter("hero", new Vector3(1, 0, 0), 0, Stats(100));
+        var s = Skill(monster, Blow);
+        s.release_start();
+        monster.m_skill_targets.Add(hero.SceneObject);
+        F.TW.Step(6);
+        Assert.Equal(70, hero.m_data!.get_hp(), 3);
+    }
+
+    [Fact]
+    public void A_fast_arrow_hits_a_thin_enemy_between_two_frames_and_passes_friends()
+    {
+        Start();
+        var a = Fighter("archer", Vector3.Zero, 0, Stats(100, (PA, 50)));
+        var friend = Fighter("friend", new Vector3(0, 0, 4), 0, Stats(100), 0.05f);
+        var t = Fighter("target", new Vector3(0, 0, 10), 1, Stats(100), 0.05f);
+        var arrow = F.W.CreateObject("arrow");
+        arrow.Position = new Vector3(0, 0.8f, 1);
+        var bow = arrow.AddComponent(new skill_bow(), b => b.m_move = new Vector3(0, 0, 40));
+        var s = Skill(a, Blow);
+        F.Sys.set_skill(s, arrow);
+        Assert.Same(s, bow.m_skill);
+        F.TW.StepUntil(() => arrow.IsDestroyed, 30);
+        Assert.True(arrow.IsDestroyed);
+        Assert.Equal(100, friend.m_data!.get_hp(), 3);
+        Assert.Equal(50, t.m_data!.get_hp(), 3);
+    }
+
+    [Fact]
+    public void A_range_volume_hits_only_enemies_once_each_and_heals_friends_when_told_to()
+    {
+        Start();
+        var a = Fighter("caster", Vector3.Zero, 0, Stats(100, (PA, 40)));
+        var friend = Fighter("friend", new Vector3(1, 0, 0), 0, Stats(100));
+        var e1 = Fighter("e1", new Vector3(-1, 0, 0), 1, Stats(100));
+        var e2 = Fighter("e2", new Vector3(0, 0, 1), 1, Stats(100));
+        var far = Fighter("far", new Vector3(9, 0, 0), 1, Stats(100));
+        var area = F.W.CreateObject("area");
+        area.SetActive(false);
+        area.AddComponent(new SphereCollider(), c => { c.radius = 2.5f; c.isTrigger = true; });
+        area.AddComponent<skill_range>();
+        F.Sys.set_skill(Skill(a, Blow), area);
+        area.SetActive(true);
+        F.TW.Step(5);
+        Assert.Equal(100, friend.m_data!.get_hp(), 3);
+        Assert.Equal(60, e1.m_data!.get_hp(), 3);
+        Assert.Equal(60, e2.m_data!.get_hp(), 3);
+        Assert.Equal(100, far.m_data!.get_hp(), 3);
+        Assert.Equal(100, a.m_data!.get_hp(), 3);
+    }
+
+    [Fact]
+    public void Two_blows_in_one_frame_kill_once()
+    {
+        Start();
+        var a = Fighter("a", Vector3.Zero, 0, Stats(100, (PA, 60)));
+        var t = Fighter("t", new Vector3(1, 0, 0), 1, Stats(100));
+        var s = Skill(a, Blow);
+        s.release(t);
+        s.release(t);
+        s.release(t);
+        Assert.Equal(0, t.m_data!.get_hp(), 3);
+        Assert.Equal(1, t.m_data.m_deaths);
+    }
+
+    [Fact]
+    public void A_shell_aimed_eight_away_at_speed_four_lands_after_two_seconds_at_a_top_of_two()
+    {
+        Start();
+        var shell = F.W.CreateObject("shell");
+        var landing = F.W.CreateObject("landing", shell);
+        landing.SetActive(false);
+        var c = shell.AddComponent(new skill_cannon(), x => x.m_release_effects.Add(landing));
+        c.launch(Vector3.Zero, 4, new Vector3(8, 0, 0));
+        float top = 0;
+        int frames = F.TW.StepUntil(() => { top = Math.Max(top, shell.Position.Y); return landing.ActiveSelf; }, 120);
+        Assert.InRange(frames, 59, 62);
+        Assert.Equal(2f, top, 1);
+        Assert.Equal(new Vector3(8, 0, 0), shell.Position);
+    }
+}
