@@ -122,6 +122,54 @@ public sealed class CombatTests : IDisposable
         Assert.Equal(2, damage_text.layer(F.W)!.Count); // the immunity tip and the number
     }
 
+    static gune Rune(unit_data holder, e_gune kind, params string[] values)
+    {
+        var row = new s_t_gune { m_id = (int)kind, m_type = (int)kind };
+        row.m_values.AddRange(values);
+        var g = new gune { m_unit_data = holder, m_t_gune = row, m_lock = true };
+        holder.m_gunes.Add(g);
+        return g;
+    }
+
+    // the blow deals 60 before runes; every roll is 0.5
+    [Theory]
+    [InlineData(e_gune.e_shou_ge, false, 120)]  // harvest: value 1 is the factor itself
+    [InlineData(e_gune.e_zhan_fang, false, 180)] // bloom: 1 + value 1
+    [InlineData(e_gune.e_fan_she, true, 60)]     // reflection hurts the attacker, not the blow
+    [InlineData(e_gune.e_bao_li, false, 500)]    // violence: a share of the target's maximum health
+    public void Rune_modifiers(e_gune kind, bool on_target, float expected)
+    {
+        Start();
+        var a = Fighter("a", Vector3.Zero, 0, Stats(500, (PA, 100)));
+        var t = Fighter("t", new Vector3(1, 0, 0), 1, Stats(1000, (PD, 40)));
+        Rune(on_target ? t.m_data! : a.m_data!, kind, "0.6", "2", "0.5");
+        if (kind == e_gune.e_bao_li) t.m_data!.m_gunes.Clear();
+        if (kind == e_gune.e_bao_li) a.m_data!.m_gunes[0].m_t_gune!.m_values[1] = "0.5";
+        var s = Skill(a, Blow);
+        s.release(t);
+        Assert.Equal(expected, s.m_last_damage, 3);
+        Assert.Equal(kind == e_gune.e_fan_she ? 500 - 120 : 500, a.m_data!.get_hp(), 3);
+    }
+
+    [Fact]
+    public void The_guard_rune_stops_one_blow_every_five_seconds()
+    {
+        Start();
+        var a = Fighter("a", Vector3.Zero, 0, Stats(100, (PA, 100)));
+        var t = Fighter("t", new Vector3(1, 0, 0), 1, Stats(1000, (PD, 40)));
+        Rune(t.m_data!, e_gune.e_shou_wei, "5");
+        F.TW.Step(6 * 30); // the guard is ready once more than 5 s passed since it last acted
+        var s = Skill(a, Blow);
+        s.release(t);
+        Assert.Equal(e_hit_result.guard, s.m_last_result);
+        s.release(t);
+        Assert.Equal(e_hit_result.hit, s.m_last_result);
+        F.TW.Step(5 * 30 + 3);
+        s.release(t);
+        Assert.Equal(e_hit_result.guard, s.m_last_result);
+        Assert.Equal(940, t.m_data!.get_hp(), 3);
+    }
+
     [Fact]
     public void Healing_stops_at_the_maximum_and_skips_the_dead()
     {
@@ -234,6 +282,45 @@ public sealed class CombatTests : IDisposable
         s.release(t);
         Assert.Equal(0, t.m_data!.get_hp(), 3);
         Assert.Equal(1, t.m_data.m_deaths);
+    }
+
+    [Fact]
+    public void A_skill_button_pays_mana_and_locks_every_skill_for_its_release_refusing_without_mana()
+    {
+        Start();
+        var d = game_data.instance;
+        d.m_skill[Heal].m_time = 1.5f;
+        d.m_skill[Heal].m_cool_time = 0.5f;
+        d.m_skill[Heal].m_mp_cost = 30;
+        d.m_skill[Blow].m_mp_cost = 30;
+        var hero = F.Make("hero", Vector3.Zero, 0, Stats(100, (e_unit_attribute.e_max_mp, 100)), o =>
+        {
+            o.AddComponent(new CharacterController(), c => { c.radius = 0.3f; c.height = 1.6f; c.center = new Vector3(0, 0.8f, 0); });
+            o.AddComponent<Animator>();
+            o.AddComponent<unit_move>();
+            o.AddComponent<unit_player>();
+        }, u => u.m_config = "fighter");
+        var p = hero.GetComponent<unit_player>()!;
+        var data = hero.m_data!;
+        var heal = Skill(hero, Heal);
+        var blow = Skill(hero, Blow);
+        data.set_mp(50);
+
+        p.release_skill(heal);
+        Assert.Equal(20, data.get_mp(), 3);
+        Assert.Same(heal, p.m_skill);
+        Assert.Equal(1.5f, heal.m_cool_duration, 3); // its own 0.5 s cooldown is shorter than the release
+        Assert.True(blow.is_cool());
+        p.release_skill(blow); // locked out: ignored, nothing paid
+        Assert.Equal(20, data.get_mp(), 3);
+        Assert.Same(heal, p.m_skill);
+
+        F.TW.Step(50);
+        Assert.False(blow.is_cool());
+        p.release_skill(blow); // 20 mana for a 30 cost
+        Assert.Equal(20, data.get_mp(), 3);
+        Assert.False(blow.is_cool());
+        Assert.True(F.Log.Contains(d.get_t_language("100146")));
     }
 
     [Fact]

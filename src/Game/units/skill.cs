@@ -22,6 +22,11 @@ public partial class skill : IUnitSkill
     public float m_release_time;
     /// <summary>The row's follow-up skill, started right after this one ends.</summary>
     public skill? m_connect_skill;
+    /// <summary>Position on the hero's skill bar and whether it is in use there.</summary>
+    public int m_pos;
+    public bool m_use;
+    /// <summary>The equipment that grants the skill; its enhance level sets the skill level.</summary>
+    public equip? m_equip;
     public readonly List<skill> m_skills = new();
 
     float now => m_release != null && m_release.SceneObject != null ? (float)m_release.Time.Time : 0f;
@@ -34,7 +39,8 @@ public partial class skill : IUnitSkill
 
     public void set_level(int level) => m_skill_level = level;
 
-    public int get_level() => m_skill_level;
+    /// <summary>From equipment, the skill level of the piece's enhance level; otherwise its own.</summary>
+    public int get_level() => m_equip != null ? game_data.instance.get_t_enhance(m_equip.m_level)?.m_skill_level ?? 0 : m_skill_level;
 
     /// <summary>The row of the current level; sub-skills and the follow-up are made again when the level changes.</summary>
     public s_t_skill? get_t_skill()

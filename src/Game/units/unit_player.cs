@@ -176,6 +176,31 @@ public sealed class unit_player : Component, IUnitPlayer, IInteractUser, IMessag
         stop_move(true);
     }
 
+    // ---------------- skill buttons ----------------
+
+    /// <summary>A skill button: refuses under a skill-stop buffer or without mana (with a tip), ignores a press while
+    /// the skill cools or releases or the hero is dead; otherwise pays, locks every skill for the release time
+    /// and starts the skill.</summary>
+    public void release_skill(skill s)
+    {
+        var u = m_unit;
+        var data = u?.m_data;
+        if (s == null || u == null || data == null) return;
+        if (data.has_buffer_type(e_type_buffer.e_stop_skill)) { tip("100145"); return; }
+        if (s.is_cool() || s.is_release() || u.is_die()) return;
+        var row = s.get_t_skill();
+        if (row == null) return;
+        if (!data.cost_mp(row.m_mp_cost)) { tip("100146"); return; }
+        stop_move(true);
+        for (int i = 0; i < data.m_skills.Count; i++) data.m_skills[i].cool_time(row.m_time);
+        s.m_release = u;
+        s.release_start();
+        m_skill = s;
+        m_skill_target = null;
+    }
+
+    static void tip(string key) => sys._instance?.show_tip(game_data.instance.get_t_language(key), "sound/ui/show_tip");
+
     // ---------------- modes ----------------
 
     public void work_state()
