@@ -186,6 +186,31 @@ public sealed class CombatTests : IDisposable
     }
 
     [Fact]
+    public void Percentage_drain_takes_what_is_there_but_shows_the_computed_value_and_containers_break_at_once()
+    {
+        Start();
+        const int Drain = 991400;
+        var row = new s_t_skill { m_id = Drain, m_action = "attack", m_type = e_skill_type.mp_cost_per };
+        row.m_values.Add("0.1");
+        game_data.instance.m_skill[Drain] = row;
+        var a = Fighter("a", Vector3.Zero, 0, Stats(100));
+        var t = Fighter("t", new Vector3(1, 0, 0), 1, Stats(100, (e_unit_attribute.e_max_mp, 100)));
+        t.m_data!.set_mp(3);
+        var s = Skill(a, Drain);
+        s.release(t);
+        Assert.Equal(0, t.m_data.get_mp(), 3);
+        float shown = t.m_data.get_att(e_unit_attribute.e_max_mp) * 0.1f;
+        Assert.True(shown > 3);
+        Assert.Equal(((int)shown).ToString(), damage_text.layer(F.W)!.Last);
+
+        var crate_data = Stats(100);
+        crate_data.m_t_unit = new s_t_unit { m_id = 991002, m_class_id = Class, m_type = e_unit_type.container, m_model = "" };
+        var crate = Fighter("crate", new Vector3(2, 0, 0), 1, crate_data);
+        Skill(a, Heal).release(crate);
+        Assert.Equal(1, crate_data.m_deaths);
+    }
+
+    [Fact]
     public void Cooldown_runs_on_the_scaled_clock_and_is_shortened_by_the_releaser()
     {
         Start();
