@@ -296,6 +296,30 @@ public sealed class CombatTests : IDisposable
     }
 
     [Fact]
+    public void A_searching_range_hits_only_the_chosen_target_and_the_victim_hates_its_attacker()
+    {
+        Start();
+        var a = Fighter("caster", Vector3.Zero, 0, Stats(100, (PA, 40)));
+        var chosen = Fighter("chosen", new Vector3(1, 0, 0), 1, Stats(100));
+        var other = Fighter("other", new Vector3(-1, 0, 0), 1, Stats(100));
+        var ai = chosen.SceneObject.AddComponent<unit_ai>();
+        chosen.m_ai = ai;
+        F.TW.Step(1, 0); // the AI makes its target finder
+        a.m_skill_targets.Add(chosen.SceneObject);
+        var area = F.W.CreateObject("area");
+        area.SetActive(false);
+        area.AddComponent(new SphereCollider(), c => { c.radius = 2.5f; c.isTrigger = true; });
+        area.AddComponent(new skill_range(), r => r.search = true);
+        F.Sys.set_skill(Skill(a, Blow), area);
+        area.SetActive(true);
+        F.TW.Step(3);
+        Assert.Equal(60, chosen.m_data!.get_hp(), 3);
+        Assert.Equal(100, other.m_data!.get_hp(), 3);
+        var hate = Assert.Single(ai.m_ai_find_target!.m_targets, e => e.m_unit == a);
+        Assert.Equal(40, hate.m_enmity, 3);
+    }
+
+    [Fact]
     public void Two_blows_in_one_frame_kill_once()
     {
         Start();
