@@ -211,6 +211,35 @@ public sealed class CombatTests : IDisposable
     }
 
     [Fact]
+    public void A_summon_boxed_in_by_rock_and_its_summoner_still_lands_on_the_open_cell()
+    {
+        F.Write("res/unit/imp.xml", "<object name=\"imp\"><unit m_config=\"fighter\" /><CharacterController radius=\"0.3\" /></object>");
+        Start();
+        var d = game_data.instance;
+        d.m_unit[991003] = new s_t_unit { m_id = 991003, m_class_id = Class, m_level = 1, m_type = e_unit_type.soldier, m_model = "unit/imp" };
+        const int Call = 991500;
+        var row = new s_t_skill { m_id = Call, m_action = "attack", m_type = e_skill_type.summon };
+        row.m_values.Add("991003");
+        d.m_skill[Call] = row;
+        var scene = F.W.CreateObject("scene").AddComponent<scene_manager>();
+        F.TW.Step(1, 0);
+        scene.create_tile(5, 5, 1000);
+        for (int y = 0; y < 5; y++)
+            for (int x = 0; x < 5; x++) scene.get_tile_id(x, y)!.m_obstacle = !(x == 2 && y == 2);
+        // cell (2, 2) spans x and z from 2 to 4; a wide summoner leaves no point of it free
+        var caster = Fighter("caster", new Vector3(3.5f, 0, 3.5f), 2, Stats(100), 1.5f);
+        F.Sys.m_units.Add(caster.SceneObject);
+        Skill(caster, Call).release(caster);
+        var imp = Assert.Single(caster.m_summons);
+        var p = imp.SceneObject.Position;
+        Assert.Same(d.m_unit[991003], imp.m_data!.m_t_unit);
+        Assert.Same(scene.get_tile_id(2, 2), F.Sys.get_tile_sub(p));
+        Assert.Equal(2, imp.m_camp);
+        Assert.Same(caster, imp.m_summoner);
+        Assert.False(imp.m_activate);
+    }
+
+    [Fact]
     public void Cooldown_runs_on_the_scaled_clock_and_is_shortened_by_the_releaser()
     {
         Start();
