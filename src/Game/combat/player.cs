@@ -4,7 +4,7 @@ namespace Game;
 
 /// <summary>The player's persistent profile: resources, VIP level, daily counters, shop and draw records, quick
 /// bar, claimed missions and the hero, whose unit_data holds level, equipment, bag, skills and skill books.</summary>
-public sealed partial class player : Component, IMessage, IProfile, IHeroProfile, IPlayerItems, IPlayerRun
+public sealed partial class player : Component, IMessage, IProfile, IHeroProfile, IPlayerItems, IPlayerRun, IPlayerTask
 {
     public int m_vip { get; set; }
     public readonly List<int> m_res = new();
@@ -13,7 +13,7 @@ public sealed partial class player : Component, IMessage, IProfile, IHeroProfile
     public unit? m_unit { get; set; }
     public unit? m_show { get; set; }
     public s_t_chapter? m_chapter { get; set; }
-    public object? m_task;
+    public task? m_task;
     public s_t_vip? m_t_vip;
     public readonly List<int> m_identifys = new();
     public DateTime m_food_start_recover_time = DateTime.MinValue;
@@ -66,6 +66,9 @@ public sealed partial class player : Component, IMessage, IProfile, IHeroProfile
     unit_data? hero_data => m_unit != null && !m_unit.IsDestroyed ? m_unit.m_data : null;
 
     static void post(string type) => cmessage_center._instance?.add_message(type);
+
+    /// <summary>The current chapter task is done, or there is none.</summary>
+    public bool is_task_complete() => m_task == null || m_task.m_complete;
 
     // ---------------- resources ----------------
 

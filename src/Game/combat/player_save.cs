@@ -64,8 +64,7 @@ public sealed partial class player
         }
         root.Add(temp);
         root.Add(new XElement("identifys", new XAttribute("id", item.bar_list(m_identifys))));
-        // chapter tasks write their own element here once a task keeper exists
-        root.Add(new XElement("tasks"));
+        root.Add(sys._instance?.m_task_manager?.save_xml() ?? new XElement("tasks"));
         root.Add(new XElement("missions", new XAttribute("id", item.bar_list(m_mission_record))));
         var books = new List<int>();
         if (data != null) foreach (var b in data.m_skill_books) books.Add(b.m_t_skill_book?.m_id ?? 0);
@@ -166,6 +165,10 @@ public sealed partial class player
         if (long.TryParse((string?)root.Element("vip_rewards"), NumberStyles.Integer, s_ci, out var rewards)) m_vip_get_reward = rewards;
         foreach (var g in root.Element("gift_first_bonus")?.Elements("gift") ?? Enumerable.Empty<XElement>())
             m_gift_first_bonus.Add(item.xml_int(g, "id"));
+
+        // the saved tasks replace the ones in memory: loading twice must not give every task twice
+        var tasks = sys._instance?.m_task_manager;
+        if (tasks != null) { tasks.m_tasks.Clear(); tasks.load_xml(root); }
 
         var l = data?.m_items;
         if (l != null) while (l.Count < k_bag_start) l.Add(null);

@@ -50,6 +50,7 @@ public sealed partial class sys : Component, IMessage
     public ui_manager? m_ui_manager;
     public loading? m_loading;
     public IProfile? m_player;
+    public task_manager? m_task_manager;
     public SceneObject? m_ui_root;
     public SceneObject? m_unit_root;
     public SceneObject? m_player_show_root;

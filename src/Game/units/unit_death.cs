@@ -53,7 +53,9 @@ public sealed partial class unit
         if (mover != null) mover.m_can_move = false;
         if (sys._instance?.m_item_manager is IItemFactory items) items.create_drop(this);
         else death_missing("drops", "die: no item factory yet; the unit leaves no drops");
-        death_missing("task", "die: chapter tasks are not counted yet");
+        if (sys._instance?.m_task_manager is { } tasks)
+            tasks.task(e_task_type_1.e_die, (m_data?.m_t_unit?.m_id ?? 0).ToString(System.Globalization.CultureInfo.InvariantCulture));
+        else death_missing("task", "die: no task manager; the kill is not counted");
         death_missing("events", "die: the map's death events are not fired yet");
         if (m_mini_hp_pro != null && !m_mini_hp_pro.IsDestroyed) m_mini_hp_pro.SetActive(false);
         remove_all_copy_effect();
