@@ -7,7 +7,8 @@ namespace Game;
 /// <summary>Developer tooling for driving the UI from the command channel (--dev only): bus messages
 /// "dev_show,PANEL", "dev_hide", "dev_tip,TEXT", "dev_bind,BUTTON,TEXT" (the button's click shows that toast),
 /// "dev_click,PATH" (a click through the UI at the centre of the object's rectangle, as a pointer would),
-/// "dev_quit_dialog,TITLE,TEXT", "dev_units" (each registered unit with its animator state), "dev_wait,FRAMES", "dev_move,X,Z,FRAMES" (holds the move stick at X right, Z forward for that many frames;
+/// "dev_quit_dialog,TITLE,TEXT", "dev_event,COMMAND" (runs one map scene-event command at the hero, as a map object
+/// would), "dev_map" (the map built and its cell count), "dev_units" (each registered unit with its animator state), "dev_wait,FRAMES", "dev_move,X,Z,FRAMES" (holds the move stick at X right, Z forward for that many frames;
 /// the next command waits for the release) and "dev_quit" (ends the run there: a window test's
 /// screenshot then shows what the commands left on screen). Paths are under the UI root. Commands run one a frame, in
 /// order, once the loading screen is gone; each writes what it did to the log.</summary>
@@ -99,6 +100,18 @@ public sealed class ui_dev_commands : Component, IMessage
                 Log.Info($"dev: clicked {arg(1)} at {p.X:0},{p.Y:0}: {hit?.Path ?? "nothing"}");
                 return;
             }
+            case "dev_event":
+            {
+                var scene = s.m_scene_tile;
+                if (scene == null) { Log.Warn("dev: no scene manager"); return; }
+                var hero = s.get_hero();
+                scene.action_scene_event_sub(hero?.SceneObject.Position ?? System.Numerics.Vector3.Zero, hero?.SceneObject,
+                    string.Join("|", c, 1, c.Length - 1));
+                break;
+            }
+            case "dev_map":
+                Log.Info($"dev: map {s.m_scene_tile?.m_map_name ?? "-"} cells {s.m_scene_tile?.m_tile_ids.Count ?? 0}");
+                return;
             case "dev_units":
                 foreach (var o in s.m_units)
                 {
