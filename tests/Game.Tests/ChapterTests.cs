@@ -186,4 +186,21 @@ public sealed class ChapterTests : IDisposable
         tasks.load_xml(saved);
         Assert.Equal([(1003, true), (1001, false)], tasks.m_tasks.Select(t => (t.m_t_task!.m_id, t.m_complete)).ToList());
     }
+
+    [Fact]
+    public void The_testers_commands_give_and_finish_a_task()
+    {
+        var bus = cmessage_center._instance!;
+        bus.add_message("test_task,1002");
+        bus.add_message("task_complete,1004"); // never given: nothing
+        bus.add_message("test_task"); // no id: ignored
+        tw.Step();
+        Assert.Equal([1002], tasks.m_tasks.Select(t => t.m_t_task!.m_id).ToList());
+        bus.add_message("task_complete,1002");
+        tw.Step();
+        Assert.True(tasks.is_complete(1002));
+        Assert.False(tasks.is_complete(1004));
+        tw.Step(70);
+        Assert.Contains("task_judge", posted);
+    }
 }

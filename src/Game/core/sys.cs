@@ -351,6 +351,7 @@ public sealed partial class sys : Component, IMessage
     public void message(s_message message)
     {
         if (profile_command(message)) return;
+        if (task_command(message)) return;
         day_message(message);
     }
     public void net_message(s_net_message message) { }
