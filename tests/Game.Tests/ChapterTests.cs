@@ -108,6 +108,7 @@ public sealed class ChapterTests : IDisposable
         OpenDoor();
         Assert.False(entries.Find("1/lock")!.ActiveSelf);
         Assert.True(entries.Find("1/chapter")!.ActiveSelf);
+        Assert.DoesNotContain(tw.Log.Recent(), l => l.StartsWith("[error]", StringComparison.Ordinal));
     }
 
     [Fact]
@@ -133,6 +134,7 @@ public sealed class ChapterTests : IDisposable
         Assert.Equal("town_0", s.m_scene_tile!.m_map_name);
         Assert.True(hero.m_home);
         Assert.Contains("go_home", posted);
+        Assert.DoesNotContain(tw.Log.Recent(), l => l.StartsWith("[error]", StringComparison.Ordinal));
 
         // a finished chapter shows its other text
         p.m_task!.m_complete = true;
@@ -202,5 +204,19 @@ public sealed class ChapterTests : IDisposable
         Assert.False(tasks.is_complete(1004));
         tw.Step(70);
         Assert.Contains("task_judge", posted);
+    }
+
+    [Fact]
+    public void The_boss_falling_in_its_dungeon_completes_the_chapter_task()
+    {
+        OpenTown();
+        Panel.GetComponent<ui_chapter_gui>()!.enter(game_data.instance.get_t_chapter(1)!);
+        Assert.True(tw.StepUntil(() => s.m_scene_tile!.m_tile_ids.Count > 0 && !root.Find("loading")!.ActiveSelf, 600) >= 0);
+        var boss = s.create_unit(20101005, null)!.GetComponent<unit>()!;
+        Assert.False(p.m_task!.m_complete);
+        boss.m_data!.cost_hp(1e9f);
+        tw.Step();
+        Assert.True(p.m_task.m_complete);
+        Assert.True(ui_chapter_gui.is_unlocked(game_data.instance.get_t_chapter(2)!));
     }
 }
