@@ -181,11 +181,11 @@ public sealed class ChapterTests : IDisposable
         Assert.Empty(p.m_task.m_ints);
         Assert.Null(tasks.add_task(0));
 
-        // the save keeps which tasks exist and which are done, in order
+        // the profile's save keeps which tasks exist and which are done, in order; loading replaces the list
         tasks.add_task(1001);
-        var saved = new System.Xml.Linq.XElement("player", tasks.save_xml());
-        tasks.m_tasks.Clear();
-        tasks.load_xml(saved);
+        p.save();
+        tasks.add_task(1004);
+        Assert.True(p.load());
         Assert.Equal([(1003, true), (1001, false)], tasks.m_tasks.Select(t => (t.m_t_task!.m_id, t.m_complete)).ToList());
     }
 
