@@ -70,7 +70,7 @@ public sealed class ChapterTests : IDisposable
         Assert.True(entries.Find("1/lock")!.ActiveSelf);
 
         Click(entries.Find("1")!);
-        Assert.Contains("This chapter is still locked", Toasts());
+        Assert.Contains("This chapter is still locked.", Toasts());
         Assert.False(Panel.Find("detail")!.ActiveSelf);
 
         Click(entries.Find("0")!);
@@ -126,7 +126,7 @@ public sealed class ChapterTests : IDisposable
         var screen = root.Find("ui_defeated")!;
         Assert.True(screen.ActiveSelf);
         Assert.Contains("game_defeated", posted);
-        Assert.Equal("The Mole King is still digging. Try again.", TextOf(screen.Find("des")!));
+        Assert.Equal("You fell. The Mole King still rules the mines.", TextOf(screen.Find("des")!));
 
         Click(screen.Find("continue")!);
         tw.Step();
@@ -139,7 +139,7 @@ public sealed class ChapterTests : IDisposable
         // a finished chapter shows its other text
         p.m_task!.m_complete = true;
         screen.SetActive(true);
-        Assert.Equal("You conquered these mines before; this time you fell.", TextOf(screen.Find("des")!));
+        Assert.Equal("You fell, but the Mole King is already beaten.", TextOf(screen.Find("des")!));
     }
 
     [Fact]

@@ -33,6 +33,25 @@ public sealed class ContentTests : IDisposable
     bool drop_group(int id) => d.m_drops.Exists(x => x.m_id == id);
 
     [Fact]
+    public void Every_text_key_is_written_in_one_language_table_only()
+    {
+        // a later table silently replaces an earlier one's text, so a key written twice hides one of them
+        var seen = new Dictionary<string, string>();
+        foreach (var file in new[] { "t_lang", "t_lang_code", "t_localization" })
+        {
+            var lines = File.ReadAllLines(Path.Combine(TestWorld.ShippedData, "config", file + ".csv"));
+            for (int y = 1; y < lines.Length; y++)
+            {
+                var key = lines[y].Split(',')[0];
+                if (key.Length == 0) continue;
+                if (seen.TryGetValue(key, out var first)) problem("config/" + file, y, 0, $"key {key} is written in {first} too");
+                else seen[key] = "config/" + file;
+            }
+        }
+        assert_no_problems();
+    }
+
+    [Fact]
     public void Shipped_tables_load_with_no_error_line_and_every_text_key_exists()
     {
         foreach (var line in m_world.Log.Recent())
