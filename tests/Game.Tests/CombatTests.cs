@@ -477,6 +477,21 @@ public sealed class CombatTests : IDisposable
         Assert.True(hero.SceneObject.Position.X > -1, $"{hero.SceneObject.Position}");
     }
 
+    [Theory]
+    [InlineData(e_type_buffer.e_bleed, 1.5f, true)]
+    [InlineData(e_type_buffer.e_bleed, 4f, false)]
+    [InlineData(e_type_buffer.e_invisible, 1.5f, false)]
+    public void A_bleeding_hero_hits_only_what_is_in_reach_and_an_invisible_one_never_attacks(e_type_buffer type, float x, bool hit)
+    {
+        Start();
+        var monster = Fighter("m", new Vector3(x, 0, 0), 1, Stats(1000));
+        var hero = Hero(Vector3.Zero);
+        hero.m_data!.m_buffers.Add(new buffer { m_id = 1, m_t_buffer = new s_t_buffer { m_type = (int)type } });
+        F.TW.Step(30);
+        Assert.Equal(hit, monster.m_data!.get_hp() < 1000);
+        Assert.True(hero.SceneObject.Position.Length() < 1e-3f, $"walked to {hero.SceneObject.Position}");
+    }
+
     [Fact]
     public void A_skill_button_aims_at_the_enemy_in_reach_and_is_refused_without_mana()
     {
