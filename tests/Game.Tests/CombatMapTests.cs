@@ -66,6 +66,27 @@ public sealed class CombatMapTests : IDisposable
         Assert.True(m.get_hp() < full, "the hero's attack never landed");
     }
 
+    [Fact]
+    public void The_shipped_hero_standing_next_to_a_monster_attacks_it_on_its_own()
+    {
+        CopyDir(Path.Combine(TestWorld.ShippedData, "xml"), Path.Combine(F.Data, "xml"));
+        F.Start();
+        F.TW.Services.Random = new fixed_random(0.99); // no dodge or block to make the hit uncertain
+        var hero = F.Sys.create_unit(10001001, null)!.GetComponent<unit>()!;
+        hero.SceneObject.Position = new Vector3(5, 0, 4);
+        hero.m_activate = true;
+        var monster = F.Sys.create_unit(20101002, null)!.GetComponent<unit>()!;
+        monster.m_camp = 1;
+        monster.SceneObject.Position = new Vector3(3.9f, 0, 4);
+        if (monster.m_ai is Component ai) ai.Enabled = false; // it only stands to be hit
+        var m = monster.m_data!;
+        m.set_hp(m.get_att(e_unit_attribute.e_max_hp));
+        float full = m.get_hp();
+        F.TW.StepUntil(() => m.get_hp() < full, 30 * 3);
+        Assert.True(m.get_hp() < full, "the hero never attacked:\n" + string.Join("\n", F.TW.Log.Recent().TakeLast(20)));
+        Assert.IsType<unit_player>(hero.m_ai);
+    }
+
     static void CopyDir(string from, string to)
     {
         Directory.CreateDirectory(to);

@@ -43,7 +43,9 @@ public sealed class CombatTests : IDisposable
         F.TW.Services.Random = new fixed_random(0.5);
     }
 
-    static unit_data Stats(float hp, params (e_unit_attribute att, float value)[] atts)
+    static unit_data Stats(float hp, params (e_unit_attribute att, float value)[] atts) => Stats(Row, hp, atts);
+
+    static unit_data Stats(int row, float hp, params (e_unit_attribute att, float value)[] atts)
     {
         var piece = new item { m_t_item = new s_t_item { m_id = 9901, m_slot = 1 } };
         piece.m_equip = new equip { m_item = piece };
@@ -54,7 +56,7 @@ public sealed class CombatTests : IDisposable
             piece.m_equip.m_ex_att.Add(att);
             piece.m_equip.m_ex_value.Add(value);
         }
-        var d = new unit_data(null, Row);
+        var d = new unit_data(null, row);
         d.init();
         d.m_items[1] = piece;
         d.m_max_hp = hp;
@@ -415,5 +417,108 @@ public sealed class CombatTests : IDisposable
         Assert.InRange(frames, 59, 62);
         Assert.Equal(2f, top, 1);
         Assert.Equal(new Vector3(8, 0, 0), shell.Position);
+    }
+
+    // ---------------- the hero fights ----------------
+
+    const int HeroRow = 991002, HeroHit = 991400, Throw = 991500;
+
+    /// <summary>A hero whose row lists a melee basic attack (reach 1.6) and finds enemies within 6.</summary>
+    unit Hero(Vector3 pos, float mp = 100)
+    {
+        var d = game_data.instance;
+        d.m_skill[HeroHit] = new s_t_skill { m_id = HeroHit, m_action = "attack", m_slot = e_skill_slot.attack, m_type = e_skill_type.single,
+            m_enemy = 1, m_physical = 1, m_max_dis = 1.6f, m_time = 0.5f, m_cool_time = 0.7f };
+        var row = new s_t_unit { m_id = HeroRow, m_class_id = Class, m_level = 1, m_type = e_unit_type.soldier, m_rank = e_unit_rank.ordinary,
+            m_speed = 4, m_find_range = 6, m_pursue_time = 2, m_model = "" };
+        row.m_skills.Add(HeroHit);
+        d.m_unit[HeroRow] = row;
+        var hero = F.Make("hero", pos, 0, Stats(HeroRow, 100, (PA, 50), (e_unit_attribute.e_max_mp, 100)), o =>
+        {
+            o.AddComponent(new CharacterController(), c => { c.radius = 0.3f; c.height = 1.6f; c.center = new Vector3(0, 0.8f, 0); });
+            o.AddComponent<Animator>();
+            o.AddComponent<unit_move>();
+            o.AddComponent<unit_player>();
+        }, u => u.m_config = "fighter");
+        hero.m_data!.set_mp(mp);
+        F.Sys.m_units.Add(hero.SceneObject);
+        return hero;
+    }
+
+    [Fact]
+    public void The_hero_attacks_a_monster_standing_near_stops_when_it_walks_and_comes_back_to_it()
+    {
+        Start();
+        var monster = Fighter("m", new Vector3(1.5f, 0, 0), 1, Stats(1000));
+        var hero = Hero(Vector3.Zero);
+        var p = hero.GetComponent<unit_player>()!;
+        Assert.Same(p, hero.m_ai);
+        Assert.Same(p, p.m_player);
+        var md = monster.m_data!;
+
+        F.TW.Step(30);
+        Assert.Same(monster, p.m_skill_target);
+        Assert.True(md.get_hp() <= 1000 - 50, $"no blow landed: {md.get_hp()}");
+
+        // walking away cancels the attack and forgets what the finder knew
+        F.W.Services.Input.Stick = new Vector2(-1, 0);
+        F.TW.Step(6);
+        float hp = md.get_hp();
+        Assert.Null(p.m_skill_target);
+        Assert.Empty(p.m_ai_find_target!.m_targets);
+        F.TW.Step(24);
+        Assert.Equal(hp, md.get_hp(), 3);
+        Assert.True(hero.SceneObject.Position.X < -3, $"{hero.SceneObject.Position}");
+
+        // let go within the finder's range but out of reach: the hero walks back and hits again
+        F.W.Services.Input.Stick = Vector2.Zero;
+        F.TW.StepUntil(() => md.get_hp() < hp, 30 * 4);
+        Assert.True(md.get_hp() < hp, "the hero never came back to the monster");
+        Assert.True(hero.SceneObject.Position.X > -1, $"{hero.SceneObject.Position}");
+    }
+
+    [Theory]
+    [InlineData(e_type_buffer.e_bleed, 1.5f, true)]
+    [InlineData(e_type_buffer.e_bleed, 4f, false)]
+    [InlineData(e_type_buffer.e_invisible, 1.5f, false)]
+    public void A_bleeding_hero_hits_only_what_is_in_reach_and_an_invisible_one_never_attacks(e_type_buffer type, float x, bool hit)
+    {
+        Start();
+        var monster = Fighter("m", new Vector3(x, 0, 0), 1, Stats(1000));
+        var hero = Hero(Vector3.Zero);
+        hero.m_data!.m_buffers.Add(new buffer { m_id = 1, m_t_buffer = new s_t_buffer { m_type = (int)type } });
+        F.TW.Step(30);
+        Assert.Equal(hit, monster.m_data!.get_hp() < 1000);
+        Assert.True(hero.SceneObject.Position.Length() < 1e-3f, $"walked to {hero.SceneObject.Position}");
+    }
+
+    [Fact]
+    public void A_skill_button_aims_at_the_enemy_in_reach_and_is_refused_without_mana()
+    {
+        Start();
+        game_data.instance.m_skill[Throw] = new s_t_skill { m_id = Throw, m_action = "attack", m_slot = e_skill_slot.skill, m_type = e_skill_type.single,
+            m_enemy = 1, m_physical = 1, m_max_dis = 3, m_time = 0.5f, m_cool_time = 1, m_mp_cost = 30 };
+        var near = Fighter("near", new Vector3(0, 0, 3), 1, Stats(1000));
+        var far = Fighter("far", new Vector3(0, 0, -5.5f), 1, Stats(1000));
+        var hero = Hero(Vector3.Zero, mp: 40);
+        var p = hero.GetComponent<unit_player>()!;
+        p.m_working = true; // no basic attack of its own in work mode
+        F.TW.Step(2);
+        Assert.Equal(2, p.m_ai_find_target!.m_targets.Count);
+        var thrown = Skill(hero, Throw);
+
+        p.release_skill(thrown);
+        Assert.Equal(new[] { near.SceneObject }, hero.m_skill_targets);
+        F.TW.Step(10);
+        Assert.True(near.m_data!.get_hp() < 1000, "the skill missed the enemy in reach");
+        Assert.Equal(1000, far.m_data!.get_hp(), 3);
+        Assert.Equal(10, hero.m_data!.get_mp(), 3);
+
+        F.TW.Step(40);
+        Assert.False(thrown.is_cool());
+        p.release_skill(thrown);
+        Assert.Equal(10, hero.m_data.get_mp(), 3);
+        Assert.False(thrown.is_cool());
+        Assert.True(F.Log.Contains(game_data.instance.get_t_language("100146")));
     }
 }

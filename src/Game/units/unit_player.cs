@@ -3,15 +3,12 @@ using Engine;
 
 namespace Game;
 
-/// <summary>The hero's behaviour: the player's keys or stick walk it, otherwise it stands (fight mode) or carries
-/// out its work job; it keeps the interactables it stands next to for the pick button, regenerates mana every
-/// second and handles the loading screen, defeat, revival and restart.
-/// The AI's shared movement orders (the activation gate, walk, stop) are its own here; the target finder and
-/// the automatic attack join when units carry their AI and skills.</summary>
-public sealed class unit_player : Component, IUnitPlayer, IInteractUser, IMessage
+/// <summary>The hero's behaviour, on the AI core: the player's keys or stick walk it; without input it attacks
+/// the enemy its finder chose (fight mode) or carries out its work job; it keeps the interactables it stands
+/// next to for the pick button, regenerates mana every second and handles the loading screen, defeat, revival
+/// and restart.</summary>
+public sealed class unit_player : unit_ai, IUnitPlayer, IInteractUser, IMessage
 {
-    public unit? m_unit;
-    public global::Game.unit_move? m_unit_move;
     /// <summary>The movement stick; the host's move axis unless the HUD hands over its own.</summary>
     public IJoystick? m_joystick;
     public IUnitLight? m_light;
@@ -26,95 +23,42 @@ public sealed class unit_player : Component, IUnitPlayer, IInteractUser, IMessag
     public bool m_working;
     public bool m_start_work;
     public float m_fear_time;
-    /// <summary>The direction handed to the mover.</summary>
-    public Vector3 m_move;
-    public skill? m_skill;
-    public unit? m_skill_target;
 
     bool m_ready;
+    bool m_registered_player;
     static readonly HashSet<string> s_missing = new(StringComparer.Ordinal);
 
-    float now => (float)Time.Time;
-
+    /// <summary>The hero sets itself up without the plain AI's bus registration, then listens for loading.</summary>
     protected override void OnStart()
     {
-        m_unit ??= GetComponent<unit>();
-        if (m_unit == null) { Log.Error($"unit_player {SceneObject.Name}: no unit on the object"); Enabled = false; return; }
-        m_unit.m_ai = this;
-        m_unit.m_unit_player = this;
-        m_unit_move ??= GetComponent<global::Game.unit_move>();
         m_light ??= GetComponent<IUnitLight>();
         m_joystick ??= new input_joystick(World.Services.Input);
-        if (m_unit.m_data == null)
-        {
-            // decor or a display copy: nothing to drive
-            Enabled = false;
-            if (m_unit_move != null) m_unit_move.Enabled = false;
-            return;
-        }
-        if (m_unit_move != null) m_unit_move.m_speed = move_speed();
-        if (m_unit.m_data.m_skills.Count > 0) m_skill = m_unit.m_data.m_skills[0];
+        init();
+        // decor, a display copy or an object without a unit: nothing to drive
+        if (m_unit == null || m_unit.m_data == null) { Enabled = false; return; }
         if (sys._instance?.m_player != null)
         {
             heal_mp();
             InvokeRepeating("heal_mp", 1f, 1f, heal_mp);
         }
+        m_unit.m_unit_player = this;
         cmessage_center._instance?.add_handle(this);
+        m_registered_player = true;
         m_ready = true;
     }
 
-    protected override void OnDestroy() => cmessage_center._instance?.remove_handle(this);
+    protected override void OnDestroy()
+    {
+        if (m_registered_player) cmessage_center._instance?.remove_handle(this);
+        base.OnDestroy();
+    }
 
     void heal_mp() => m_unit?.m_data?.heal_mp();
-
-    float move_speed() => m_unit?.m_data?.get_att(e_unit_attribute.e_move_speed) ?? 0f;
 
     protected override void OnFrame(float dt)
     {
         if (!m_ready) return;
         if (activate() && !m_lock) move();
-    }
-
-    // ---------------- the AI's shared orders ----------------
-
-    /// <summary>The per-frame gate: false while inactive, paused, stunned or dead.</summary>
-    public bool activate()
-    {
-        var u = m_unit!;
-        var s = sys._instance;
-        if (!u.m_activate || s != null && (s.m_game_pause || s.m_game_stop)) { stop_move(false); return false; }
-        var data = u.m_data;
-        if (data != null && data.has_buffer_type(e_type_buffer.e_bind)) stop_move(true);
-        if (u.is_die() || data != null && data.has_buffer_type(e_type_buffer.e_stun)) { stop_move(true); return false; }
-        if (m_unit_move != null) m_unit_move.m_speed = move_speed();
-        if (m_skill_target != null && (m_skill_target.IsDestroyed || m_skill_target.m_data?.has_buffer_type(e_type_buffer.e_invisible) == true))
-            m_skill_target = null;
-        return true;
-    }
-
-    /// <summary>Walks along <see cref="m_move"/> (not while bound).</summary>
-    public void unit_move()
-    {
-        var u = m_unit!;
-        if (u.m_data != null && u.m_data.has_buffer_type(e_type_buffer.e_bind)) return;
-        if (m_unit_move != null)
-        {
-            m_unit_move.m_can_move = true;
-            m_unit_move.set_move_dir(m_move);
-            m_unit_move.set_rotation(m_move);
-        }
-        u.run_anim();
-    }
-
-    public void stop_move(bool anim)
-    {
-        if (m_unit_move != null)
-        {
-            m_unit_move.m_can_move = true;
-            m_unit_move.stop_move();
-        }
-        m_move = Vector3.Zero;
-        if (anim) m_unit?.run_anim();
     }
 
     // ---------------- input ----------------
@@ -140,6 +84,7 @@ public sealed class unit_player : Component, IUnitPlayer, IInteractUser, IMessag
             // moving cancels attacks, interactions and work jobs
             m_skill_target = null;
             m_select_interact = null;
+            m_ai_find_target?.clear();
             m_start_work = false;
             return;
         }
@@ -159,12 +104,57 @@ public sealed class unit_player : Component, IUnitPlayer, IInteractUser, IMessag
         unit_move();
     }
 
-    /// <summary>Fight mode without input. The hero stands; it attacks on its own once it holds skills and a target finder.</summary>
+    bool has_buffer(e_type_buffer type) => m_unit?.m_data?.has_buffer_type(type) == true;
+
+    /// <summary>Fight mode without input: back to the basic attack once a skill has run, then walk to the
+    /// finder's choice until it is in reach and in sight, and attack it.</summary>
     void pursue()
     {
-        if (m_skill == null || m_unit!.m_data?.has_buffer_type(e_type_buffer.e_invisible) == true) { stop_move(true); return; }
-        if (m_skill_target != null && m_skill_target.is_die()) m_skill_target = null;
+        if (m_skill == null || has_buffer(e_type_buffer.e_invisible)) { stop_move(true); return; }
+        if (m_skill.is_release())
+        {
+            face_target();
+            stop_move(true);
+            return;
+        }
+        var skills = get_skills();
+        if (skills != null && skills.Count > 0 && m_skill != skills[0])
+        {
+            m_skill = skills[0];
+            m_skill_target = null;
+        }
+        if (m_skill_target != null && (m_skill_target.IsDestroyed || m_skill_target.is_die())) m_skill_target = null;
+        if (m_skill_target == null) find_enemy();
+        if (m_skill_target == null) { stop_move(true); return; }
+
+        var row = m_skill.get_t_skill();
+        float max_dis = row?.m_max_dis ?? 0;
+        if (target_dis() > max_dis || raycast(m_skill_target.SceneObject))
+        {
+            var d = m_skill_target.SceneObject.Position - SceneObject.Position;
+            d.Y = 0;
+            m_move = d.LengthSquared() > 0 ? Vector3.Normalize(d) : Vector3.Zero;
+            auto_move();
+        }
+        else release_attack();
+    }
+
+    /// <summary>Walks along m_move unless bleeding.</summary>
+    void auto_move()
+    {
+        if (!has_buffer(e_type_buffer.e_bleed)) unit_move();
+    }
+
+    /// <summary>The basic attack on the current target; it does not pass the skill buttons' gate.</summary>
+    public void release_attack()
+    {
         stop_move(true);
+        var s = m_skill;
+        if (s == null || m_unit == null || s.is_cool() || s.is_release()) return;
+        s.m_release = m_unit;
+        s.release_start();
+        m_unit.m_skill_targets.Clear();
+        if (m_skill_target != null) m_unit.m_skill_targets.Add(m_skill_target.SceneObject);
     }
 
     /// <summary>Work mode without input: nothing to do until a job is confirmed.</summary>
@@ -193,10 +183,44 @@ public sealed class unit_player : Component, IUnitPlayer, IInteractUser, IMessag
         if (!data.cost_mp(row.m_mp_cost)) { tip("100146"); return; }
         stop_move(true);
         for (int i = 0; i < data.m_skills.Count; i++) data.m_skills[i].cool_time(row.m_time);
+        var target = row.m_enemy != 0 ? skill_target_in_reach(row.m_max_dis) : u;
+        u.m_skill_targets.Clear();
+        if (target != null)
+        {
+            u.m_skill_targets.Add(target.SceneObject);
+            if (target != u)
+            {
+                var d = target.SceneObject.Position - SceneObject.Position;
+                d.Y = 0;
+                m_unit_move?.set_rotation(d);
+            }
+        }
         s.m_release = u;
         s.release_start();
         m_skill = s;
         m_skill_target = null;
+    }
+
+    /// <summary>Whom a skill button aims at: the fight target while it is an enemy in reach and in sight, else
+    /// the nearest such enemy the finder lists. None leaves area skills to search on their own.</summary>
+    unit? skill_target_in_reach(float max_dis)
+    {
+        var me = m_unit!;
+        var t = m_skill_target;
+        if (t != null && !t.IsDestroyed && me.is_enemy(t) && me.unit_dis(t.SceneObject) <= max_dis && !raycast(t.SceneObject))
+            return t;
+        var list = m_ai_find_target?.m_targets;
+        if (list == null) return null;
+        unit? best = null;
+        float best_dis = max_dis;
+        for (int i = 0; i < list.Count; i++)
+        {
+            var u = list[i].m_unit;
+            if (u == null || u.IsDestroyed || !me.is_enemy(u)) continue;
+            float d = me.unit_dis(u.SceneObject);
+            if (d <= best_dis && !raycast(u.SceneObject)) { best = u; best_dis = d; }
+        }
+        return best;
     }
 
     static void tip(string key) => sys._instance?.show_tip(game_data.instance.get_t_language(key), "sound/ui/show_tip");
@@ -310,7 +334,8 @@ public sealed class unit_player : Component, IUnitPlayer, IInteractUser, IMessag
 
     // ---------------- bus ----------------
 
-    public void message(s_message message)
+    // the hero answers the loading screen; the plain AI's "dig_completed" is not its concern
+    public new void message(s_message message)
     {
         var u = m_unit;
         if (u == null) return;
@@ -337,7 +362,7 @@ public sealed class unit_player : Component, IUnitPlayer, IInteractUser, IMessag
         }
     }
 
-    public void net_message(s_net_message message) { }
+    public new void net_message(s_net_message message) { }
 
     void missing(string what, string line)
     {
