@@ -102,6 +102,9 @@ public sealed class ChapterTests : IDisposable
         Assert.Contains("enter_dungeon", posted);
         Assert.False(Panel.ActiveSelf);
         Assert.True(tw.StepUntil(() => !root.Find("loading")!.ActiveSelf, 600) >= 0);
+        // the hero comes down the rope: shown, and in play once its rope has run
+        var hero_unit = s.get_hero()!;
+        Assert.True(tw.StepUntil(() => hero_unit.SceneObject.ActiveInHierarchy && hero_unit.m_activate, 120) >= 0, "the hero never came down the rope");
 
         // the next opening shows chapter 2 open once its unlock task is done
         p.m_task.m_complete = true;

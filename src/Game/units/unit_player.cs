@@ -354,7 +354,10 @@ public sealed class unit_player : unit_ai, IUnitPlayer, IInteractUser, IMessage
                 }
                 else
                 {
-                    // the rope ends with the script's "activate" step
+                    // the hero comes down the rope in sight (its model was hidden for the load, and when the model is
+                    // the unit's own object nothing of its script could run while hidden); the rope ends with the
+                    // script's "activate" step
+                    u.m_show_obj?.SetActive(true);
                     u.action("rope");
                     cmessage_center._instance?.add_message("home_tag");
                 }
