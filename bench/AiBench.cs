@@ -25,18 +25,7 @@ public class AiBench
     void build(bool soldiers)
     {
         m_soldiers = soldiers;
-        var user = Path.Combine(Path.GetTempPath(), "bench-user");
-        Directory.CreateDirectory(user);
-        var services = new Services(FindData(), user, new Log { Console = false, RecentCapacity = 16 }) { Random = new Random(7) };
-        services.Device = new HeadlessDevice();
-        m_world = new World(services);
-        game_data.reset();
-        cmessage_center._instance = null;
-        sys._instance = null;
-        var d = game_data.instance;
-        d.load();
-        d.load_txt();
-        m_world.CreateObject("bus").AddComponent<cmessage_center>();
+        m_world = BenchWorld.WithTables();
         var rng = new Random(11);
         for (int i = 0; i < 300; i++)
             m_ais.Add(make(i, new Vector3(rng.NextSingle() * 60, 0, rng.NextSingle() * 60), 1, true)!);
@@ -84,10 +73,4 @@ public class AiBench
     [Benchmark]
     public void SoldierFrame() => m_world.Step(1f / 30f);
 
-    static string FindData()
-    {
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
-            if (File.Exists(Path.Combine(dir.FullName, "Game.slnx"))) return Path.Combine(dir.FullName, "data");
-        throw new DirectoryNotFoundException("data");
-    }
 }

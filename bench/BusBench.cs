@@ -28,7 +28,7 @@ public class BusBench
         m_batch = new s_message[10_000];
         for (int i = 0; i < m_batch.Length; i++) m_batch[i] = new s_message(i % 2 == 0 ? "updata_res" : "level_up");
 
-        var data = FindData();
+        var data = BenchWorld.Data;
         var services = new Services(data, Path.Combine(Path.GetTempPath(), "bench-game"), new Log { Console = false });
         m_game = game_start.create_world(services);
         m_game.Scenes.Deterministic = true;
@@ -36,12 +36,6 @@ public class BusBench
         World.Current = m_world;
     }
 
-    static string FindData()
-    {
-        for (var d = new DirectoryInfo(AppContext.BaseDirectory); d != null; d = d.Parent)
-            if (File.Exists(Path.Combine(d.FullName, "data", "settings.xml"))) return Path.Combine(d.FullName, "data");
-        throw new DirectoryNotFoundException("data");
-    }
 
     [Benchmark]
     public void Pump_10000_messages_to_50_handlers()

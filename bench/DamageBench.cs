@@ -21,9 +21,8 @@ public class DamageBench
     [GlobalSetup]
     public void Setup()
     {
-        var user = Path.Combine(Path.GetTempPath(), "bench-user");
-        Directory.CreateDirectory(user);
-        var services = new Services(FindData(), user, new Log { Console = false, RecentCapacity = 16 });
+        var user = BenchWorld.UserDir();
+        var services = new Services(BenchWorld.Data, user, new Log { Console = false, RecentCapacity = 16 });
         services.Device = new HeadlessDevice();
         services.Random = new Random(1);
         m_world = new World(services);
@@ -101,10 +100,4 @@ public class DamageBench
         return sum;
     }
 
-    static string FindData()
-    {
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
-            if (File.Exists(Path.Combine(dir.FullName, "Game.slnx"))) return Path.Combine(dir.FullName, "data");
-        throw new DirectoryNotFoundException("data");
-    }
 }

@@ -20,7 +20,7 @@ public class MapBench
     [GlobalSetup]
     public void Setup()
     {
-        var data = FindData();
+        var data = BenchWorld.Data;
         var services = new Services(data, Path.Combine(Path.GetTempPath(), "bench-map"), new Log { Console = false }) { Random = new Random(1) };
         m_world = new World(services);
         ComponentTypes.Register(typeof(game_start).Assembly);
@@ -54,12 +54,6 @@ public class MapBench
         m_scene.load_map(m_map, m_tile);
     }
 
-    static string FindData()
-    {
-        for (var d = new DirectoryInfo(AppContext.BaseDirectory); d != null; d = d.Parent)
-            if (File.Exists(Path.Combine(d.FullName, "data", "settings.xml"))) return Path.Combine(d.FullName, "data");
-        throw new DirectoryNotFoundException("data");
-    }
 
     [Benchmark]
     public void Build_largest_map()

@@ -17,7 +17,7 @@ public class ProfileSaveBench
     {
         var user = Path.Combine(Path.GetTempPath(), "bench-profile-" + Environment.ProcessId);
         Directory.CreateDirectory(user);
-        var services = new Services(UnitStatsBench.FindData(), user, new Log { Console = false, RecentCapacity = 16 });
+        var services = new Services(BenchWorld.Data, user, new Log { Console = false, RecentCapacity = 16 });
         services.Device = new HeadlessDevice();
         var world = new World(services);
         game_data.reset();

@@ -13,9 +13,8 @@ public class TableLoadBench
     [GlobalSetup]
     public void Setup()
     {
-        var user = Path.Combine(Path.GetTempPath(), "bench-user");
-        Directory.CreateDirectory(user);
-        var services = new Services(FindData(), user, new Log { Console = false, RecentCapacity = 16 });
+        var user = BenchWorld.UserDir();
+        var services = new Services(BenchWorld.Data, user, new Log { Console = false, RecentCapacity = 16 });
         services.Device = new HeadlessDevice();
         m_world = new World(services);
     }
@@ -30,10 +29,4 @@ public class TableLoadBench
         return d.m_skill.Count;
     }
 
-    static string FindData()
-    {
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
-            if (File.Exists(Path.Combine(dir.FullName, "Game.slnx"))) return Path.Combine(dir.FullName, "data");
-        throw new DirectoryNotFoundException("data");
-    }
 }

@@ -35,18 +35,7 @@ public class UnitFrameBench
     [GlobalSetup]
     public void Setup()
     {
-        var user = Path.Combine(Path.GetTempPath(), "bench-user");
-        Directory.CreateDirectory(user);
-        var services = new Services(FindData(), user, new Log { Console = false, RecentCapacity = 16 }) { Random = new Random(7) };
-        services.Device = new HeadlessDevice();
-        m_world = new World(services);
-        game_data.reset();
-        cmessage_center._instance = null;
-        sys._instance = null;
-        var d = game_data.instance;
-        d.load();
-        d.load_txt();
-        m_world.CreateObject("bus").AddComponent<cmessage_center>();
+        m_world = BenchWorld.WithTables();
         m_units.AddRange(make_units(m_world, 300, Script));
         for (int i = 0; i < 120; i++) Frame(); // every set started, every record warmed up
     }
@@ -96,10 +85,4 @@ public class UnitFrameBench
         m_world.Step(1f / 30f);
     }
 
-    static string FindData()
-    {
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
-            if (File.Exists(Path.Combine(dir.FullName, "Game.slnx"))) return Path.Combine(dir.FullName, "data");
-        throw new DirectoryNotFoundException("data");
-    }
 }

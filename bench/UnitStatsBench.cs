@@ -35,9 +35,8 @@ public class UnitStatsBench
     [GlobalSetup]
     public void Setup()
     {
-        var user = Path.Combine(Path.GetTempPath(), "bench-user");
-        Directory.CreateDirectory(user);
-        var services = new Services(FindData(), user, new Log { Console = false, RecentCapacity = 16 });
+        var user = BenchWorld.UserDir();
+        var services = new Services(BenchWorld.Data, user, new Log { Console = false, RecentCapacity = 16 });
         services.Device = new HeadlessDevice();
         _ = new World(services);
         game_data.reset();
@@ -93,10 +92,4 @@ public class UnitStatsBench
         return sum;
     }
 
-    internal static string FindData()
-    {
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
-            if (File.Exists(Path.Combine(dir.FullName, "Game.slnx"))) return Path.Combine(dir.FullName, "data");
-        throw new DirectoryNotFoundException("data");
-    }
 }
