@@ -25,9 +25,9 @@ status=0
 for t in Engine.Tests Game.Tests Desktop.Tests; do
   echo "== $t"
   if [ "$t" = Desktop.Tests ]; then
-    xvfb-run -a -s "-screen 0 1280x720x24" dotnet test "tests/$t" -c Release --no-build -nologo -v q 2>&1 | tee -a "$out"
+    xvfb-run -a -s "-screen 0 1280x720x24" dotnet test "tests/$t" -c Release --no-build -nologo -v q --logger "console;verbosity=minimal" 2>&1 | tee -a "$out"
   else
-    dotnet test "tests/$t" -c Release --no-build -nologo -v q 2>&1 | tee -a "$out"
+    dotnet test "tests/$t" -c Release --no-build -nologo -v q --logger "console;verbosity=minimal" 2>&1 | tee -a "$out"
   fi
   [ "${PIPESTATUS[0]}" -eq 0 ] || status=1
 done
