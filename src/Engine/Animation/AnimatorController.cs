@@ -115,7 +115,7 @@ public sealed class AnimatorController
             {
                 case "float": case "int": case "bool": case "trigger":
                     var pname = (string?)e.Attribute("name");
-                    if (string.IsNullOrEmpty(pname)) { Bad(path, e, "a parameter needs a name", log); break; }
+                    if (string.IsNullOrEmpty(pname)) { AnimXml.Bad("animator controller", path, e, "a parameter needs a name", log); break; }
                     var type = e.Name.LocalName switch
                     {
                         "float" => AnimatorParameterType.Float, "int" => AnimatorParameterType.Int,
@@ -123,7 +123,7 @@ public sealed class AnimatorController
                     };
                     var vs = (string?)e.Attribute("value") ?? "0";
                     float v = vs is "true" ? 1 : vs is "false" ? 0 : float.TryParse(vs, NumberStyles.Float, Inv, out var f) ? f : float.NaN;
-                    if (float.IsNaN(v)) { Bad(path, e, $"parameter '{pname}': bad value", log); break; }
+                    if (float.IsNaN(v)) { AnimXml.Bad("animator controller", path, e, $"parameter '{pname}': bad value", log); break; }
                     c.parameters.Add((pname, type, v));
                     break;
                 case "state":
@@ -135,7 +135,7 @@ public sealed class AnimatorController
                     if (tr != null) c.transitions.Add(tr);
                     break;
                 default:
-                    Bad(path, e, $"unknown element <{e.Name.LocalName}>", log);
+                    AnimXml.Bad("animator controller", path, e, $"unknown element <{e.Name.LocalName}>", log);
                     break;
             }
         }
@@ -150,7 +150,7 @@ public sealed class AnimatorController
     static AnimatorStateDef? ParseState(string path, XElement e, Log log)
     {
         var name = (string?)e.Attribute("name");
-        if (string.IsNullOrEmpty(name)) { Bad(path, e, "a state needs a name", log); return null; }
+        if (string.IsNullOrEmpty(name)) { AnimXml.Bad("animator controller", path, e, "a state needs a name", log); return null; }
         var s = new AnimatorStateDef
         {
             name = name,
@@ -158,8 +158,8 @@ public sealed class AnimatorController
             speedParameter = (string?)e.Attribute("speed_param") ?? "",
             next = (string?)e.Attribute("next") ?? "",
         };
-        if (!TryFloat(e, "speed", 1, out s.speed) || !TryFloat(e, "fade", 0.1f, out s.nextFade))
-        { Bad(path, e, $"state '{name}': bad number", log); return null; }
+        if (!AnimXml.TryFloat(e, "speed", 1, out s.speed) || !AnimXml.TryFloat(e, "fade", 0.1f, out s.nextFade))
+        { AnimXml.Bad("animator controller", path, e, $"state '{name}': bad number", log); return null; }
         foreach (var b in e.Elements("behaviour")) s.behaviours.Add(b);
         return s;
     }
@@ -173,8 +173,8 @@ public sealed class AnimatorController
             to = (string?)e.Attribute("to") ?? "",
             exitTime = (string?)e.Attribute("exit") is "true" or "1",
         };
-        if (t.to.Length == 0) { Bad(path, e, "a transition needs a target state", log); return null; }
-        if (!TryFloat(e, "fade", 0.1f, out t.fade)) { Bad(path, e, "bad fade", log); return null; }
+        if (t.to.Length == 0) { AnimXml.Bad("animator controller", path, e, "a transition needs a target state", log); return null; }
+        if (!AnimXml.TryFloat(e, "fade", 0.1f, out t.fade)) { AnimXml.Bad("animator controller", path, e, "bad fade", log); return null; }
         if (!AddCondition(e, t, path, log)) return null;
         foreach (var w in e.Elements("if")) if (!AddCondition(w, t, path, log)) return null;
         return t;
@@ -187,9 +187,9 @@ public sealed class AnimatorController
         else if (e.Attribute("bool") is { } b) c = new() { type = AnimatorParameterType.Bool, parameter = b.Value, value = (string?)e.Attribute("value") is not ("false" or "0") };
         else if (e.Attribute("int") is { } i) c = Compare(e, AnimatorParameterType.Int, i.Value);
         else if (e.Attribute("float") is { } f) c = Compare(e, AnimatorParameterType.Float, f.Value);
-        else if (e.Name.LocalName == "if") { Bad(path, e, "a condition needs trigger, bool, int or float", log); return false; }
+        else if (e.Name.LocalName == "if") { AnimXml.Bad("animator controller", path, e, "a condition needs trigger, bool, int or float", log); return false; }
         else return true;
-        if (c == null) { Bad(path, e, "a comparison needs equals, not, greater or less with a number", log); return false; }
+        if (c == null) { AnimXml.Bad("animator controller", path, e, "a comparison needs equals, not, greater or less with a number", log); return false; }
         t.conditions.Add(c);
         return true;
     }
@@ -207,16 +207,5 @@ public sealed class AnimatorController
         return null;
     }
 
-    static bool TryFloat(XElement e, string attr, float def, out float value)
-    {
-        var s = (string?)e.Attribute(attr);
-        if (s == null) { value = def; return true; }
-        return float.TryParse(s, NumberStyles.Float, Inv, out value) && float.IsFinite(value);
-    }
 
-    static void Bad(string path, XElement e, string what, Log log)
-    {
-        int line = ((IXmlLineInfo)e).HasLineInfo() ? ((IXmlLineInfo)e).LineNumber : 0;
-        log.Error($"animator controller {path} line {line}: {what}; skipped");
-    }
 }

@@ -57,8 +57,8 @@ public sealed class ClipTable
     static AnimationClip? ParseClip(string path, XElement e, Log log)
     {
         var name = (string?)e.Attribute("name");
-        if (string.IsNullOrEmpty(name)) { Bad(path, e, "a clip needs a name", log); return null; }
-        if (!TryFloat(e, "length", 1f, out var length) || length < 0) { Bad(path, e, $"clip '{name}': bad length", log); return null; }
+        if (string.IsNullOrEmpty(name)) { AnimXml.Bad("clip table", path, e, "a clip needs a name", log); return null; }
+        if (!AnimXml.TryFloat(e, "length", 1f, out var length) || length < 0) { AnimXml.Bad("clip table", path, e, $"clip '{name}': bad length", log); return null; }
         var loopText = (string?)e.Attribute("loop");
         bool loop = loopText is "true" or "1";
         var events = new List<AnimationEvent>();
@@ -68,10 +68,10 @@ public sealed class ClipTable
             switch (c.Name.LocalName)
             {
                 case "event":
-                    if (!TryFloat(c, "time", float.NaN, out var time) || float.IsNaN(time) || time < 0)
-                    { Bad(path, c, $"clip '{name}': an event needs a time of 0 or more", log); continue; }
-                    if (!TryFloat(c, "float", 0, out var fp) || !int.TryParse((string?)c.Attribute("int") ?? "0", NumberStyles.Integer, Inv, out var ip))
-                    { Bad(path, c, $"clip '{name}': bad event parameter", log); continue; }
+                    if (!AnimXml.TryFloat(c, "time", float.NaN, out var time) || float.IsNaN(time) || time < 0)
+                    { AnimXml.Bad("clip table", path, c, $"clip '{name}': an event needs a time of 0 or more", log); continue; }
+                    if (!AnimXml.TryFloat(c, "float", 0, out var fp) || !int.TryParse((string?)c.Attribute("int") ?? "0", NumberStyles.Integer, Inv, out var ip))
+                    { AnimXml.Bad("clip table", path, c, $"clip '{name}': bad event parameter", log); continue; }
                     events.Add(new AnimationEvent
                     {
                         time = time,
@@ -83,11 +83,11 @@ public sealed class ClipTable
                     break;
                 case "bob": case "swing": case "pulse":
                     var ch = ParseChannel(c);
-                    if (ch == null) { Bad(path, c, $"clip '{name}': bad {c.Name.LocalName}", log); continue; }
+                    if (ch == null) { AnimXml.Bad("clip table", path, c, $"clip '{name}': bad {c.Name.LocalName}", log); continue; }
                     channels.Add(ch);
                     break;
                 default:
-                    Bad(path, c, $"clip '{name}': unknown element <{c.Name.LocalName}>", log);
+                    AnimXml.Bad("clip table", path, c, $"clip '{name}': unknown element <{c.Name.LocalName}>", log);
                     break;
             }
         }
@@ -101,7 +101,7 @@ public sealed class ClipTable
             kind = c.Name.LocalName switch { "bob" => PoseKind.Bob, "swing" => PoseKind.Swing, _ => PoseKind.Pulse },
             bone = (string?)c.Attribute("bone") ?? "",
         };
-        if (!TryFloat(c, "amount", 0, out ch.amount) || !TryFloat(c, "cycles", 1, out ch.cycles) || !TryFloat(c, "phase", 0, out ch.phase)) return null;
+        if (!AnimXml.TryFloat(c, "amount", 0, out ch.amount) || !AnimXml.TryFloat(c, "cycles", 1, out ch.cycles) || !AnimXml.TryFloat(c, "phase", 0, out ch.phase)) return null;
         var axis = (string?)c.Attribute("axis");
         if (axis != null)
         {
@@ -114,16 +114,5 @@ public sealed class ClipTable
         return ch;
     }
 
-    static bool TryFloat(XElement e, string attr, float def, out float value)
-    {
-        var s = (string?)e.Attribute(attr);
-        if (s == null) { value = def; return true; }
-        return float.TryParse(s, NumberStyles.Float, Inv, out value) && float.IsFinite(value);
-    }
 
-    static void Bad(string path, XElement e, string what, Log log)
-    {
-        int line = ((IXmlLineInfo)e).HasLineInfo() ? ((IXmlLineInfo)e).LineNumber : 0;
-        log.Error($"clip table {path} line {line}: {what}; skipped");
-    }
 }

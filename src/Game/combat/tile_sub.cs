@@ -149,7 +149,11 @@ public sealed class tile_sub
     }
 
     /// <summary>Rolls and shows ore veins on rock facing explored floor, and explores open floor for them.</summary>
-    public void ore()
+    public void ore() => flood(static (c, work) => c.ore_one(work));
+
+    /// <summary>Visits this cell and every cell a visit adds to the shared work list (a list, not recursion, so
+    /// large open areas cannot overflow the stack).</summary>
+    void flood(Action<tile_sub, List<tile_sub>> visit)
     {
         var work = m_scene.m_ore_flood;
         int start = work.Count;
@@ -158,7 +162,7 @@ public sealed class tile_sub
         {
             var c = work[^1];
             work.RemoveAt(work.Count - 1);
-            c.ore_one(work);
+            visit(c, work);
         }
     }
 
@@ -234,18 +238,7 @@ public sealed class tile_sub
 
     /// <summary>Diagnostic twin of <see cref="ore"/>: no margin and no roll; every rock cell next to explored
     /// floor shows a plain tall cube named by its shape code.</summary>
-    public void ore2()
-    {
-        var work = m_scene.m_ore_flood;
-        int start = work.Count;
-        work.Add(this);
-        while (work.Count > start)
-        {
-            var c = work[^1];
-            work.RemoveAt(work.Count - 1);
-            c.ore2_one(work);
-        }
-    }
+    public void ore2() => flood(static (c, work) => c.ore2_one(work));
 
     void ore2_one(List<tile_sub> work)
     {
