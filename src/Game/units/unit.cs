@@ -149,7 +149,7 @@ public sealed partial class unit : Component, IMessage, IUnitOwner
         load_xml();
         load_default_parts();
         random_anim(dt);
-        // ended buffers expire here once units hold buffers (update_buffer)
+        m_data?.update_buffer();
     }
 
     protected override void OnDestroy()

@@ -376,6 +376,70 @@ public class unit_data
 
     // ---------------- buffers ----------------
 
+    /// <summary>Gives a buffer: only soldiers (the hero included) carry them. One of the same id, any level, is
+    /// ended and replaced: buffers never stack by id.</summary>
+    public buffer? add_buffer(unit? release, int id, int level)
+    {
+        if (id == 0) return null;
+        if (m_t_unit != null && (int)m_t_unit.m_type > (int)e_unit_type.soldier) return null;
+        remove_buffer(id);
+        var b = skill_manager.make_buffer(id, level);
+        b.m_release = release;
+        b.m_target = m_unit as unit;
+        if (b.get_t_buffer() == null)
+        {
+            (b.m_target?.Log ?? Engine.World.Current?.Services.Log)?.Warn($"add_buffer: no buffer row {id} at level {level}; not given");
+            return null;
+        }
+        m_buffers.Add(b);
+        b.start();
+        return b;
+    }
+
+    /// <summary>Ends and removes every buffer of that id.</summary>
+    public void remove_buffer(int id)
+    {
+        for (int i = 0; i < m_buffers.Count;)
+        {
+            var b = m_buffers[i];
+            if (b.m_id == id) { m_buffers.RemoveAt(i); b.end(); }
+            else i++;
+        }
+    }
+
+    /// <summary>Ends and removes every buffer of that row type.</summary>
+    public void remove_buffer_type(e_type_buffer type)
+    {
+        for (int i = 0; i < m_buffers.Count;)
+        {
+            var b = m_buffers[i];
+            if (b.get_t_buffer()?.m_type == (int)type) { m_buffers.RemoveAt(i); b.end(); }
+            else i++;
+        }
+    }
+
+    /// <summary>Ends every buffer, then empties the list (death, the hero's revival).</summary>
+    public void remove_all_buffer()
+    {
+        while (m_buffers.Count > 0)
+        {
+            var b = m_buffers[0];
+            m_buffers.RemoveAt(0);
+            b.end();
+        }
+    }
+
+    /// <summary>The unit's frame: buffers whose time ran out are ended and removed; the others keep their order.</summary>
+    public void update_buffer()
+    {
+        for (int i = 0; i < m_buffers.Count;)
+        {
+            var b = m_buffers[i];
+            if (b.is_end()) { m_buffers.RemoveAt(i); b.end(); }
+            else i++;
+        }
+    }
+
     /// <summary>Sum of the flat bonuses of running buffers (0 with none).</summary>
     public float get_buffer_att(e_unit_attribute att)
     {
@@ -439,6 +503,25 @@ public class unit_data
     }
 
     public bool has_gune(int type) => get_gune(type) != null;
+
+    /// <summary>Starts what runes do by themselves (thorns); once, when the unit is made.</summary>
+    public void init_gune()
+    {
+        for (int i = 0; i < m_gunes.Count; i++) m_gunes[i].action();
+    }
+
+    /// <summary>Ends and removes the first rune of that row id; nothing when there is none.</summary>
+    public void remove_gune(int id)
+    {
+        for (int i = 0; i < m_gunes.Count; i++)
+        {
+            var g = m_gunes[i];
+            if (g.m_t_gune?.m_id != id) continue;
+            g.end();
+            m_gunes.RemoveAt(i);
+            return;
+        }
+    }
 
     /// <summary>How many worn pieces (entries 1 to 6) carry the rune of that row id.</summary>
     public int get_gune_num(int id)

@@ -27,9 +27,9 @@ public sealed partial class unit
         bool hero = is_hero();
         if (hero) sys._instance?.m_player?.save();
         CancelInvoke();
-        // buffers end with their holder (their end effects come with unit-held buffers)
-        m_data?.m_buffers.Clear();
+        // the extra sets stop first, so that the buffers' end sets (which undo their looks) still run
         m_action_ex_sets.Clear();
+        m_data?.remove_all_buffer();
         remove_all_copy_effect();
         action("die", null, 1);
 

@@ -23,4 +23,30 @@ public class gune
     public float get_float(int id) => m_t_gune?.get_value_float(id) ?? 0;
 
     public int get_int(int id) => m_t_gune?.get_value_int(id) ?? 0;
+
+    const int k_jin_ji = (int)e_gune.e_jin_ji;
+
+    /// <summary>Starts what the rune does by itself: only thorns, which attacks on a timer while unlocked. Called
+    /// when the unit is made and when the hero puts on equipment naming the rune.</summary>
+    public void action()
+    {
+        if (m_t_gune?.m_id != k_jin_ji || m_unit_data?.m_unit is not unit holder || holder.IsDestroyed) return;
+        var thorns = holder.GetComponent<gune_jin_ji>();
+        if (thorns == null)
+        {
+            if (!unlock()) return;
+            thorns = holder.AddComponent<gune_jin_ji>();
+            thorns.m_gune = this;
+        }
+        thorns.init(holder);
+    }
+
+    /// <summary>Stops it: thorns' timer goes with its component. Called when the rune is taken away or falls
+    /// below its unlock count.</summary>
+    public void end()
+    {
+        if (m_t_gune?.m_id != k_jin_ji || m_unit_data?.m_unit is not unit holder || holder.IsDestroyed) return;
+        var thorns = holder.GetComponent<gune_jin_ji>();
+        if (thorns != null) holder.World.DestroyComponent(thorns);
+    }
 }

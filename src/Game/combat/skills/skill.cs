@@ -52,8 +52,8 @@ public partial class skill : IUnitSkill
         m_connect_skill = null;
         if (m_t_skill == null) return null;
         foreach (var id in m_t_skill.m_skills)
-            if (id > 0) m_skills.Add(new skill { m_id = id, m_release = m_release });
-        if (m_t_skill.m_connect > 0) m_connect_skill = new skill { m_id = m_t_skill.m_connect, m_release = m_release };
+            if (id > 0) m_skills.Add(skill_manager.make_skill(id, 0, m_release));
+        if (m_t_skill.m_connect > 0) m_connect_skill = skill_manager.make_skill(m_t_skill.m_connect, 0, m_release);
         return m_t_skill;
     }
 
@@ -86,6 +86,8 @@ public partial class skill : IUnitSkill
         var u = m_release;
         if (row == null || u == null) return;
         var data = u.m_data;
+        // attacking reveals the unit
+        data?.remove_buffer_type(e_type_buffer.e_invisible);
         cool_time(row.m_cool_time * (1 - (data?.get_att(e_unit_attribute.e_skill_cool_pe) ?? 0)));
         float rate = 1f;
         if (row.m_slot == e_skill_slot.attack)

@@ -13,7 +13,6 @@ public partial class skill
     /// <summary>Damage dealt by the last attack resolution (0 when none).</summary>
     public float m_last_damage;
 
-    static bool s_buffers_logged;
     static e_language s_tips_language = (e_language)(-1);
     static string s_tip_dodge = "", s_tip_pimmune = "", s_tip_mimmune = "", s_tip_block = "";
 
@@ -31,8 +30,9 @@ public partial class skill
         m_last_result = e_hit_result.none;
         m_last_damage = 0;
         if (target == null || target.IsDestroyed || target.m_data == null) return;
-        for (int i = 0; i < m_skills.Count; i++) m_skills[i].release(target);
+        // the row first: a skill never started (ticks, traps) builds its sub-skills here
         var row = get_t_skill();
+        for (int i = 0; i < m_skills.Count; i++) m_skills[i].release(target);
         if (row == null) return;
         if (row.m_buffers.Count > 0 && !target.is_die()) add_buffers(row, target);
 
@@ -55,10 +55,8 @@ public partial class skill
 
     void add_buffers(s_t_skill row, unit target)
     {
-        // buffers are applied by the buffer system once units hold them
-        if (s_buffers_logged) return;
-        s_buffers_logged = true;
-        log?.Warn($"skill {m_id}: buffers are not applied yet; skipped");
+        var ids = row.m_buffers;
+        for (int i = 0; i < ids.Count; i++) target.m_data!.add_buffer(m_release, ids[i], row.m_buffer_level);
     }
 
     void reset_cool(unit target)

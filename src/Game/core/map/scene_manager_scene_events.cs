@@ -57,10 +57,31 @@ public sealed partial class scene_manager
                     obj?.GetComponent<unit>()?.m_data?.m_id == did)
                     s?.get_hero()?.m_unit_player?.defeated();
                 return;
-            case "drop": case "go_home": case "remove_gune": case "remove_buffer":
+            case "remove_gune":
+            case "remove_buffer":
+                if (a.Length < 3 || !int.TryParse(a[1], NumberStyles.Integer, CultureInfo.InvariantCulture, out var tid) ||
+                    !int.TryParse(a[2], NumberStyles.Integer, CultureInfo.InvariantCulture, out var what))
+                { Log.Error($"scene event '{command}': {a[0]} takes a unit id and a {(a[0] == "remove_gune" ? "rune" : "buffer")} id"); return; }
+                remove_held(a[0] == "remove_gune", tid, what);
+                return;
+            case "drop": case "go_home":
                 lock (s_commands_missing)
                     if (s_commands_missing.Add(a[0])) Log.Warn($"scene event command '{a[0]}' is not handled yet");
                 return;
+        }
+    }
+
+    /// <summary>Takes a rune or a buffer from every registered unit of a table id.</summary>
+    static void remove_held(bool rune, int unit_id, int id)
+    {
+        var units = sys._instance?.m_units;
+        if (units == null) return;
+        for (int i = 0; i < units.Count; i++)
+        {
+            var data = units[i] != null && !units[i].IsDestroyed ? units[i].GetComponent<unit>()?.m_data : null;
+            if (data == null || data.m_id != unit_id) continue;
+            if (rune) data.remove_gune(id);
+            else data.remove_buffer(id);
         }
     }
 

@@ -51,6 +51,7 @@ public sealed partial class sys : Component, IMessage
     public loading? m_loading;
     public IProfile? m_player;
     public task_manager? m_task_manager;
+    public skill_manager? m_skill_manager;
     public SceneObject? m_ui_root;
     public SceneObject? m_unit_root;
     public SceneObject? m_player_show_root;
@@ -82,6 +83,7 @@ public sealed partial class sys : Component, IMessage
             m_platform = platform == "taptap" ? e_platform.TapTap : e_platform.Google;
         World.Services.Device.SleepTimeout = -1;
         m_ui_manager ??= GetComponent<ui_manager>();
+        m_skill_manager ??= GetComponent<skill_manager>() ?? AddComponent<skill_manager>();
         if (!IsInit)
         {
             SceneObject.SurvivesSceneLoad = true;

@@ -83,7 +83,7 @@ public sealed partial class sys
         if (!loaded) give_starting_kit(u, data, row);
         if (is_hero) set_up_hero(u, template);
 
-        // rune start actions (init_gune) come with the runes
+        data.init_gune();
         data.set_hp(data.get_att(e_unit_attribute.e_max_hp));
         data.set_mp(data.get_att(e_unit_attribute.e_max_mp));
         data.m_max_hp = data.get_att(e_unit_attribute.e_max_hp);
@@ -118,7 +118,7 @@ public sealed partial class sys
             data.m_gunes.Add(new gune { m_unit_data = data, m_t_gune = t, m_lock = true });
         }
         foreach (var bid in row.m_buffers)
-            if (bid != 0) registry_missing("buffers", $"create_unit {row.m_id}: units cannot hold buffers yet; buffer {bid} and any others of the row are not given");
+            if (bid != 0) data.add_buffer(u, bid, 0);
     }
 
     /// <summary>The hero's display copy, the camera, the HUD and the runes every hero holds.</summary>

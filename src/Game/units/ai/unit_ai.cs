@@ -91,9 +91,7 @@ public class unit_ai : Component, IMessage
         if (row != null)
             foreach (var id in row.m_skills)
             {
-                var s = new skill();
-                s.init(m_unit, id);
-                s.set_level(0);
+                var s = skill_manager.make_skill(id, 0, m_unit);
                 if (data.m_skill_cool_time.TryGetValue(id, out var cool) && cool.Count >= 2)
                 {
                     s.m_cool_time = cool[0];

@@ -315,7 +315,7 @@ public sealed class unit_player : unit_ai, IUnitPlayer, IInteractUser, IMessage
         if (u == null || data == null) return;
         data.set_hp(data.get_att(e_unit_attribute.e_max_hp));
         data.set_mp(data.get_att(e_unit_attribute.e_max_mp));
-        data.m_buffers.Clear();
+        data.remove_all_buffer();
         cmessage_center._instance?.add_message("restart_ui_skill");
         if (u.m_unit_controller != null) u.m_unit_controller.Enabled = true;
         if (m_unit_move != null) m_unit_move.m_can_move = true;
