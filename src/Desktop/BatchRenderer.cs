@@ -4,9 +4,10 @@ using Raylib_cs;
 
 namespace Desktop;
 
-/// <summary>Draws each <see cref="VisualBatch"/> (a mesh cut of the tile map) as one static mesh in world space:
-/// built and uploaded when the batch's version or its object's place changes, drawn with one call when its
-/// bounds are in view. The visuals a combiner took are switched off, so nothing is drawn twice.</summary>
+/// <summary>Draws each <see cref="VisualBatch"/> (a mesh cut of the tile map) and each <see cref="MeshFilter"/>
+/// (a mesh built by code, such as the map's edge) as one static mesh in world space: built and uploaded when
+/// its version or its object's place changes, drawn with one call when its bounds are in view. The visuals a
+/// combiner took are switched off, so nothing is drawn twice.</summary>
 sealed class BatchRenderer : IDisposable
 {
     sealed class Entry
@@ -17,9 +18,9 @@ sealed class BatchRenderer : IDisposable
         public int Stamp;
     }
 
-    readonly Dictionary<VisualBatch, Entry> m_entries = new(ReferenceEqualityComparer.Instance);
-    readonly List<VisualBatch> m_seen = new();
-    readonly List<VisualBatch> m_gone = new();
+    readonly Dictionary<Component, Entry> m_entries = new(ReferenceEqualityComparer.Instance);
+    readonly List<Component> m_seen = new();
+    readonly List<Component> m_gone = new();
     int m_stamp;
 
     /// <summary>Batches drawn and meshes rebuilt in the last frame.</summary>
@@ -34,6 +35,9 @@ sealed class BatchRenderer : IDisposable
 
     /// <summary>The scene walk reports every active batch it meets.</summary>
     public void Seen(VisualBatch b) => m_seen.Add(b);
+    public void Seen(MeshFilter m) { if (m.mesh != null) m_seen.Add(m); }
+
+    static int VersionOf(Component c) => c is VisualBatch b ? b.Version : ((MeshFilter)c).Version;
 
     public void Draw(Material material, Func<Vector3, Vector3, bool> visible)
     {
@@ -44,7 +48,7 @@ sealed class BatchRenderer : IDisposable
             if (!m_entries.TryGetValue(b, out var e)) m_entries[b] = e = new Entry();
             e.Stamp = m_stamp;
             var world = b.SceneObject.WorldMatrix;
-            if (e.Version != b.Version || e.World != world) Rebuild(b, e, world);
+            if (e.Version != VersionOf(b) || e.World != world) Rebuild(b, e, world);
             var mesh = e.Mesh;
             if (mesh == null || mesh.VertexCount == 0 || !visible(mesh.Min, mesh.Max)) continue;
             mesh.Draw(material);
@@ -59,16 +63,18 @@ sealed class BatchRenderer : IDisposable
         }
     }
 
-    void Rebuild(VisualBatch b, Entry e, Matrix4x4 world)
+    void Rebuild(Component c, Entry e, Matrix4x4 world)
     {
         e.Mesh?.Dispose();
         e.Mesh = null;
-        e.Version = b.Version;
+        e.Version = VersionOf(c);
         e.World = world;
         Rebuilt++;
-        if (b.Primitives.Count == 0) return;
         var mesh = new MeshBuffer(dynamic: false);
-        foreach (var p in b.Primitives) Add(mesh, p, world);
+        if (c is VisualBatch b) foreach (var p in b.Primitives) Add(mesh, p, world);
+        else if (c is MeshFilter f && f.mesh != null && Matrix4x4.Invert(world, out var inverse))
+            mesh.Add(f.mesh, world, Matrix4x4.Transpose(inverse), f.color);
+        if (mesh.VertexCount == 0) { mesh.Dispose(); return; }
         mesh.Upload();
         mesh.DropCpuCopy();
         e.Mesh = mesh;

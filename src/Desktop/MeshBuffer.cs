@@ -52,6 +52,27 @@ sealed class MeshBuffer : IDisposable
         }
     }
 
+    /// <summary>Appends a mesh built by code, placed by a model matrix; each vertex colour is multiplied by the tint.</summary>
+    public void Add(Engine.Mesh mesh, in Matrix4x4 model, in Matrix4x4 normalMatrix, Engine.Color tint)
+    {
+        int n = mesh.vertices.Length;
+        if (n == 0 || n > k_max_vertices) return;
+        if (m_used == 0 || m_segments[m_used - 1].Vertices + n > k_max_vertices)
+        {
+            if (m_used == m_segments.Count) m_segments.Add(new Segment());
+            m_used++;
+        }
+        m_segments[m_used - 1].Add(mesh, model, normalMatrix, tint);
+        VertexCount += n;
+        var min = Min; var max = Max;
+        foreach (var p in mesh.vertices)
+        {
+            var w = Vector3.Transform(p, model);
+            min = Vector3.Min(min, w); max = Vector3.Max(max, w);
+        }
+        Min = min; Max = max;
+    }
+
     public void Upload()
     {
         for (int i = 0; i < m_used; i++) m_segments[i].Upload(m_dynamic);
@@ -116,6 +137,43 @@ sealed class MeshBuffer : IDisposable
             for (int k = 0; k < srcI.Length; k++) idx[at + k] = (ushort)(baseVertex + srcI[k]);
             m_count = i;
             m_index_count += srcI.Length;
+        }
+
+        public void Add(Engine.Mesh mesh, in Matrix4x4 model, in Matrix4x4 normalMatrix, Engine.Color tint)
+        {
+            var src = mesh.vertices;
+            var tris = mesh.triangles;
+            Reserve(src.Length, tris.Length - tris.Length % 3);
+            int i = m_count;
+            var pos = m_pos; var uv = m_uv; var nrm = m_nrm; var col = m_col;
+            for (int k = 0; k < src.Length; k++, i++)
+            {
+                var p = Vector3.Transform(src[k], model);
+                var n = k < mesh.normals.Length ? Vector3.TransformNormal(mesh.normals[k], normalMatrix) : Vector3.UnitY;
+                float len2 = n.LengthSquared();
+                if (len2 > 1e-16f) n *= 1f / MathF.Sqrt(len2);
+                var c = k < mesh.colors.Length ? mesh.colors[k] : Engine.Color.White;
+                var rc = SceneRenderer.ToRay(new Engine.Color(c.R * tint.R, c.G * tint.G, c.B * tint.B, c.A * tint.A));
+                int v3 = 3 * i, v2 = 2 * i, v4 = 4 * i;
+                pos[v3] = p.X; pos[v3 + 1] = p.Y; pos[v3 + 2] = p.Z;
+                nrm[v3] = n.X; nrm[v3 + 1] = n.Y; nrm[v3 + 2] = n.Z;
+                uv[v2] = 0; uv[v2 + 1] = 0;
+                col[v4] = rc.R; col[v4 + 1] = rc.G; col[v4 + 2] = rc.B; col[v4 + 3] = rc.A;
+            }
+            var idx = m_idx;
+            int baseVertex = m_count, at = m_index_count, used = 0;
+            // a triangle that names a vertex the mesh does not have is dropped, not drawn from garbage
+            for (int k = 0; k + 2 < tris.Length; k += 3)
+            {
+                int a = tris[k], b = tris[k + 1], c = tris[k + 2];
+                if ((uint)a >= (uint)src.Length || (uint)b >= (uint)src.Length || (uint)c >= (uint)src.Length) continue;
+                idx[at + used] = (ushort)(baseVertex + a);
+                idx[at + used + 1] = (ushort)(baseVertex + b);
+                idx[at + used + 2] = (ushort)(baseVertex + c);
+                used += 3;
+            }
+            m_count = i;
+            m_index_count += used;
         }
 
         void Reserve(int vertices, int indices)

@@ -138,6 +138,7 @@ sealed class SceneRenderer : IDisposable
                 case Camera c when c.IsActiveAndEnabled: m_cameras.Add(c); break;
                 case Light l when l.IsActiveAndEnabled && l.kind == LightKind.Directional: m_lights.Add(l); break;
                 case VisualBatch vb when vb.IsActiveAndEnabled: m_batches.Seen(vb); break;
+                case MeshFilter mf when mf.IsActiveAndEnabled: m_batches.Seen(mf); break;
             }
         }
         var children = o.Children;

@@ -41,6 +41,44 @@ public class MapWindowTests
         Assert.True(median < 1000.0 / 60, $"frame time median {median} ms");
     }
 
+    [Fact]
+    public void Past_the_map_border_the_rock_fades_into_a_black_frame()
+    {
+        DesktopProgram.RequireDisplay();
+        var dir = DesktopProgram.TempDir("edge");
+        var data = Path.Combine(dir, "data");
+        Copy(DesktopProgram.RepositoryData, data);
+        var boot = Path.Combine(data, "res", "scene", "boot.xml");
+        File.WriteAllText(boot, File.ReadAllText(boot)
+            .Replace("<scene_manager m_star=", "<scene_manager m_start_map=\"dungeon_1\" m_star=")
+            .Replace("<test />", ""));
+        string shot = Path.Combine(dir, "shot.png");
+        var r = DesktopProgram.Run(["--frames", "150", "--lang", "en", "--data", data, "--screenshot", shot, "--user-dir", Path.Combine(dir, "user")], timeoutSeconds: 90);
+        Assert.True(r.ExitCode == 0, $"exit {r.ExitCode}\n{r.Stdout}\n{r.Stderr}");
+        Assert.DoesNotContain("[error]", r.Stdout);
+
+        // the hero enters near the map's west border: rock tops on the left of the room, then the frame
+        var png = Png.Read(shot);
+        var clear = png[2, png.Height - 3];
+        int y = (int)(0.47 * png.Height);
+        double rock = Brightness(png, 0.18, 0.44, 0.3, 0.5);
+        double outside = Brightness(png, 0.01, 0.44, 0.08, 0.5);
+        Assert.True(rock > 60, $"rock tops {rock:0} are missing");
+        Assert.True(outside < 6, $"outside the map {outside:0} is not black (the clear colour would be {clear})");
+        // from the rock to the black, the frame darkens step by step with no bright seam
+        int from = (int)(0.08 * png.Width), to = (int)(0.18 * png.Width), shades = 0;
+        int last = 0;
+        for (int x = from; x <= to; x++)
+        {
+            var p = png[x, y];
+            int sum = p.R + p.G + p.B;
+            Assert.True(sum >= last - 3 && sum <= rock + 6, $"at x {x}: {sum} after {last}");
+            if (sum > 10 && sum < rock - 10) shades++;
+            last = sum;
+        }
+        Assert.True(shades >= 3, $"only {shades} shades between the rock and the frame");
+    }
+
     /// <summary>Mean of R + G + B over a box given in fractions of the picture.</summary>
     static double Brightness(Png png, double x0, double y0, double x1, double y1)
     {

@@ -25,6 +25,8 @@ public sealed partial class scene_manager : Component, IGridBlocker
     public int m_width;
     public float m_tile_size = 2f;
     public Vector3 m_offset;
+    /// <summary>The frame of dark rock around the map, rebuilt after tile refreshes.</summary>
+    public scene_edge? m_scene_edge;
     public PathSystem? m_star;
     public SceneObject? m_cut_sub;
     public int m_cut_size = 4;
@@ -201,6 +203,7 @@ public sealed partial class scene_manager : Component, IGridBlocker
         }
         action_time_ecent("game_start");
         scan_path();
+        updata_edge();
     }
 
     /// <summary>One path node per world unit over the map, walkable where the cell is open floor.</summary>

@@ -59,6 +59,7 @@ public sealed partial class scene_manager
             for (int x = 0; x < m_width; x++) m_tile_ids.Add(new tile_sub(this, x, y, type));
         create_cuts();
         World.Physics.SetGrid(this, k_tile_layer, 2f);
+        updata_edge();
     }
 
     // ---------------- digging ----------------
@@ -111,11 +112,18 @@ public sealed partial class scene_manager
         updata_min_map();
     }
 
-    /// <summary>Builds every cell's model without spreading (the editor's full rebuild).</summary>
+    /// <summary>Builds every cell's model without spreading (the editor's full rebuild), then the edge.</summary>
     public void updata_all_tile()
     {
         for (int i = 0; i < m_tile_ids.Count; i++) m_tile_ids[i].update_sub(false);
         updata_min_map();
+        updata_edge();
+    }
+
+    /// <summary>The map edge follows the grid's size.</summary>
+    void updata_edge()
+    {
+        if (m_scene_edge != null && !m_scene_edge.IsDestroyed) m_scene_edge.updata_tile();
     }
 
     protected override void OnFrame(float dt)
@@ -136,6 +144,7 @@ public sealed partial class scene_manager
         if (m_updata_tiles.Count > 0)
         {
             for (int i = 0; i < m_updata_tiles.Count; i++) updata_tile(m_updata_tiles[i].x, m_updata_tiles[i].y);
+            updata_edge();
             m_updata_tiles.Clear();
         }
     }
@@ -201,12 +210,15 @@ public sealed partial class scene_manager
     /// <summary>A cell's flat square in the colours of the materials "tile/tile_mt" (floor) and "tile/tile_top".</summary>
     internal tile_plane make_plane(int x, int y, bool floor)
     {
-        m_plane_styles ??= (material_color("tile/tile_top", new Color(0.16f, 0.14f, 0.13f)),
+        m_plane_styles ??= (rock_top_color(),
                             material_color("tile/tile_mt", new Color(0.42f, 0.37f, 0.31f)),
                             plane_size());
         var st = m_plane_styles.Value;
         return new tile_plane(new Vector3(m_tile_size * x, 0, m_tile_size * y), floor ? 0f : 2f, st.size, floor ? st.floor : st.top);
     }
+
+    /// <summary>The colour of the rock-top material, which the map's edge takes too.</summary>
+    internal Color rock_top_color() => material_color("tile/tile_top", new Color(0.16f, 0.14f, 0.13f));
 
     Color material_color(string name, Color fallback) => get_tile_res(name)?.GetComponent<Visual>()?.color ?? fallback;
 
@@ -327,6 +339,7 @@ public sealed partial class scene_manager
             }
         create_cuts();
         World.Physics.SetGrid(this, k_tile_layer, 2f);
+        updata_edge();
     }
 
     /// <summary>The grid as a binary map file (the editor's save; a cell without a decorated model saves -1).</summary>
