@@ -100,30 +100,29 @@ sealed unsafe class UiRenderer
         else DrawIcon(cmd.Rect, path, cmd.Color, 1, FillMethod.Horizontal, 0);
     }
 
-    /// <summary>The stand-in for a missing image: a rounded tile in a colour of the path, with its first letter.</summary>
+    /// <summary>The stand-in for a missing image: the path's own picture (shape, colour, letter; see
+    /// <see cref="IconPicture"/>), or while it fills only partly (a cooldown cover), the filled part in its colour.</summary>
     void DrawIcon(Rect r, string path, EColor tint, float fill, FillMethod method, int origin)
     {
-        var color = ToRay(EColor.FromHash(path).Multiply(tint));
-        if (fill >= 0.999f)
-            Raylib.DrawRectangleRounded(new Rectangle(r.X, r.Y, r.W, r.H), 0.25f, 6, color);
-        else
-            DrawFilled(r, null, color, fill, method, origin);
-        int glyph = IconGlyph(path);
-        if (glyph == 0) return;
-        float size = MathF.Min(r.W, r.H) * 0.55f;
-        if (size < 4) return;
+        var pic = IconPicture.Of(path);
+        if (fill < 0.999f)
+        {
+            DrawFilled(r, null, ToRay(pic.Body.Multiply(tint)), fill, method, origin);
+            return;
+        }
+        IconPainter.Paint(r, pic, tint);
+        int glyph = pic.Glyph;
+        float size = MathF.Min(r.W, r.H) * (pic.Shape == IconShape.Tile ? 0.55f : 0.34f);
+        if (glyph == 0 || size < 6) return;
         var font = m_fonts.Glyph(glyph, size, out int index, out float advance);
         var ink = new RColor((byte)250, (byte)250, (byte)245, (byte)Math.Clamp((int)(tint.A * 235), 0, 255));
-        var pos = new Vector2(r.X + (r.W - advance) / 2, r.Y + (r.H - size) / 2);
+        // the letter sits in the upper left corner so the shape stays readable
+        var pos = pic.Shape == IconShape.Tile
+            ? new Vector2(r.X + (r.W - advance) / 2, r.Y + (r.H - size) / 2)
+            : new Vector2(r.X + r.W * 0.06f, r.Y + r.H * 0.02f);
+        var shadow = new RColor((byte)0, (byte)0, (byte)0, (byte)(ink.A * 0.7f));
+        DrawGlyph(font, index, pos + new Vector2(1, 1), size, shadow);
         DrawGlyph(font, index, pos, size, ink);
-    }
-
-    static int IconGlyph(string path)
-    {
-        int slash = path.LastIndexOf('/');
-        for (int i = slash + 1; i < path.Length; i++)
-            if (char.IsLetterOrDigit(path[i])) return char.ToUpperInvariant(path[i]);
-        return 0;
     }
 
     /// <summary>A rectangle (plain or textured) showing the filled part only.</summary>

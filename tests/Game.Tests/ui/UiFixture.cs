@@ -1,0 +1,59 @@
+using Engine;
+using Engine.UI;
+using Game;
+
+namespace Game.Tests;
+
+/// <summary>The booted game in the town with its hero: what the icon, card and popup tests stand on.</summary>
+public sealed class UiFixture : IDisposable
+{
+    public readonly TestWorld tw;
+    public readonly sys s;
+    public readonly player p;
+    public readonly SceneObject root;
+    public readonly List<string> posted = new();
+
+    public UiFixture(bool town = true)
+    {
+        tw = new TestWorld(boot: true);
+        Assert.True(tw.StepUntil(() => tw.World.Find("login") != null, 300) >= 0);
+        s = sys._instance!;
+        p = (player)s.m_player!;
+        root = s.m_ui_root!;
+        cmessage_center._instance!.add_handle(new recorder(posted));
+        if (!town) return;
+        s.m_scene_tile!.create_map("town_0");
+        Assert.True(tw.StepUntil(() => s.m_scene_tile.m_tile_ids.Count > 0 && !root.Find("loading")!.ActiveSelf && s.get_hero() != null, 600) >= 0);
+        tw.Step(3);
+    }
+
+    public void Dispose() => tw.Dispose();
+
+    sealed class recorder(List<string> list) : IMessage
+    {
+        public void message(s_message m) => list.Add(m.m_type);
+        public void net_message(s_net_message m) { }
+    }
+
+    public ui_icon_manager icons => ui_icon_manager._instance!;
+    public unit_data hero => s.get_hero()!.m_data!;
+
+    // texts from the language tables carry no-break spaces
+    public static string Plain(string t) => t.Replace('\u00a0', ' ');
+    public static string TextOf(SceneObject o) => Plain(o.GetComponent<Text>()!.text);
+    public static void Click(SceneObject o) => o.GetComponent<Button>()!.onClick.Invoke(o);
+
+    public List<string> Toasts() => root.Find("ui_tips/root")!.Children.Where(t => !t.IsDestroyed)
+        .Select(t => Plain(t.Find("back/text")!.GetComponent<Text>()!.text)).ToList();
+
+    public static item Item(int id, int num = 1)
+    {
+        var it = item.create(id, true)!;
+        it.m_num = num;
+        return it;
+    }
+
+    /// <summary>The first item row of a type (and slot for equipment).</summary>
+    public static int ItemOfType(e_item_type type, int quality = 0) =>
+        game_data.instance.m_items.Values.First(r => r.m_type == (int)type && (quality == 0 || r.m_quality == quality)).m_id;
+}
