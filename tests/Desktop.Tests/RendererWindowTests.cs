@@ -78,9 +78,13 @@ public class RendererWindowTests
 
         // the UI over it
         Near(png, 80, 50, (255, 128, 0), "plain rectangle");
-        var icon = Engine.Color.FromHash("icon/sword");
-        Near(png, 175, 35, ((int)Math.Round(icon.R * 255), (int)Math.Round(icon.G * 255), (int)Math.Round(icon.B * 255)), "icon drawn from its path");
-        Assert.True(Count(png, 180, 40, 220, 80, p => p.R > 235 && p.G > 235 && p.B > 230) > 30, "no glyph on the icon");
+        // a sword drawn from its path: a blade in the path's colour across a dark tile of it, its letter in the corner
+        var icon = Engine.UI.IconPicture.Of("icon/sword");
+        Assert.Equal(Engine.UI.IconShape.Blade, icon.Shape);
+        static (int, int, int) rgb(Engine.Color c) => ((int)Math.Round(c.R * 255), (int)Math.Round(c.G * 255), (int)Math.Round(c.B * 255));
+        Near(png, 205, 55, rgb(icon.Body), "blade of the icon drawn from its path");
+        Near(png, 228, 88, rgb(new Engine.Color(icon.Body.R * 0.28f, icon.Body.G * 0.28f, icon.Body.B * 0.28f)), "tile of the icon drawn from its path");
+        Assert.True(Count(png, 162, 20, 184, 50, p => p.R > 220 && p.G > 220 && p.B > 220) > 10, "no letter on the icon");
         Near(png, 300, 60, (200, 40, 160), "sprite from a PNG file");
         Near(png, 680, 60, (200, 40, 160), "raw image");
         Near(png, 420, 40, (255, 255, 255), "radial fill, first quarter clockwise from the top");
