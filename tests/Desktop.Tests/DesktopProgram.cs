@@ -37,9 +37,10 @@ public static class DesktopProgram
     }
 
     /// <summary>Runs the program; <paramref name="commands"/>, when given, are written to its standard input (the
-    /// developer command channel, so pass --dev too).</summary>
+    /// developer command channel, so pass --dev too). An error line in its output fails the test unless it
+    /// contains one of <paramref name="expectErrors"/>: the game logs what a frame throws and goes on.</summary>
     public static Result Run(IEnumerable<string> args, Action<IDictionary<string, string?>>? environment = null, int timeoutSeconds = 60,
-        IEnumerable<string>? commands = null)
+        IEnumerable<string>? commands = null, string[]? expectErrors = null)
     {
         var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, RedirectStandardInput = commands != null, UseShellExecute = false };
         psi.ArgumentList.Add(Dll);
@@ -61,6 +62,11 @@ public static class DesktopProgram
             Assert.Fail($"the program did not finish within {timeoutSeconds} s\n{stdout.Result}\n{stderr.Result}");
         }
         p.WaitForExit();
+        var unexpected = stdout.Result.Split('\n').Select(l => l.TrimEnd('\r'))
+            .Where(l => l.StartsWith("[error] ", StringComparison.Ordinal) && !(expectErrors ?? []).Any(e => l.Contains(e, StringComparison.Ordinal)))
+            .ToArray();
+        if (unexpected.Length > 0)
+            Assert.Fail($"{unexpected.Length} unexpected error(s) in the program's log (pass expectErrors to declare one):\n  " + string.Join("\n  ", unexpected));
         return new Result(p.ExitCode, stdout.Result, stderr.Result, sw.Elapsed);
     }
 

@@ -204,6 +204,8 @@ public class AnimationTests : EngineTestBase
     [Fact]
     public void Bad_clip_lines_are_logged_and_skipped()
     {
+        ExpectError("clip table res/anim/bad");
+        ExpectError("clip table not found: res/anim/none");
         WriteData("res/anim/bad.xml", """
             <clips>
               <clip name="ok" length="1"><event time="x" value="bad"/><event time="0.5" value="good"/><spin/></clip>

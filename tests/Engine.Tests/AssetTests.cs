@@ -86,8 +86,10 @@ public class AssetTests : EngineTestBase
     [Fact]
     public void Broken_template_is_logged_not_thrown()
     {
+        ExpectError("template res/bad");
         WriteData("res/bad.xml", "<object name='x'><Nope/><object");
         Assert.Null(TemplateBuilder.Instantiate(World, "res/bad"));
         Assert.True(Log.Contains("template res/bad"));
+        Assert.Single(Guard.Errors); // broken, not also "not found"
     }
 }

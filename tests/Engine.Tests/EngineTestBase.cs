@@ -1,4 +1,5 @@
 using Engine;
+using TestSupport;
 
 namespace Engine.Tests;
 
@@ -11,6 +12,7 @@ public abstract class EngineTestBase : IDisposable
         DataDir = Path.Combine(Root, "data");
         Directory.CreateDirectory(DataDir);
         Log = new Log { Console = false };
+        Guard = new LogGuard(Log);
         Services = new Services(DataDir, Path.Combine(Root, "user"), Log);
         World = new World(Services);
         World.Scenes.Deterministic = true;
@@ -22,6 +24,10 @@ public abstract class EngineTestBase : IDisposable
     protected Services Services { get; }
     protected World World { get; }
 
+    /// <summary>Fails the test on any error logged that it did not declare with ExpectError.</summary>
+    protected LogGuard Guard { get; }
+    protected void ExpectError(string fragment) => Guard.Expect(fragment);
+
     protected void WriteData(string relative, string text)
     {
         var p = Path.Combine(DataDir, relative);
@@ -31,11 +37,12 @@ public abstract class EngineTestBase : IDisposable
 
     protected void Step(int frames = 1, float dt = 1f / 30f)
     {
-        for (int i = 0; i < frames; i++) World.Step(dt);
+        for (int i = 0; i < frames; i++) { World.Step(dt); Guard.Check(); }
     }
 
     public void Dispose()
     {
         try { Directory.Delete(Root, true); } catch (IOException) { }
+        Guard.Check();
     }
 }

@@ -238,6 +238,7 @@ public class PhysicsTests : EngineTestBase
     [Fact]
     public void Layer_names_make_masks()
     {
+        ExpectError("layer table layers line 1");
         var t = Physics.Layers;
         Assert.Equal(0, t.NameToLayer("Default"));
         Assert.Equal(1, t.Load("layers", """<layers><layer index="9" name="wall"/><layer index="40" name="x"/></layers>""", Log));

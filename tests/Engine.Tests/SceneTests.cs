@@ -145,6 +145,7 @@ public class SceneTests : EngineTestBase
     [Fact]
     public void Failing_component_is_logged_and_the_frame_goes_on()
     {
+        ExpectError("OnFrame of Thrower on 'bad' failed");
         var o = World.CreateObject("bad");
         o.AddComponent<Thrower>();
         var p = World.CreateObject("good").AddComponent<Probe>();

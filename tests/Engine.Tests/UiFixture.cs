@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine;
+using TestSupport;
 using Engine.UI;
 
 namespace Engine.Tests;
@@ -16,6 +17,7 @@ public sealed class UiFixture : IDisposable
             Device = new HeadlessDevice { ScreenWidth = width, ScreenHeight = height },
             Random = new Random(7),
         };
+        Guard = new LogGuard(Services.Log);
         World = new World(Services);
         Root = World.CreateObject("ui");
         Root.AddComponent<Canvas>().referenceSize = new Vector2(1280, 720);
@@ -26,6 +28,10 @@ public sealed class UiFixture : IDisposable
     public World World { get; }
     public SceneObject Root { get; }
     public UiSystem Ui => World.Ui;
+
+    /// <summary>Fails the test on any error logged that it did not declare with ExpectError.</summary>
+    public LogGuard Guard { get; }
+    public void ExpectError(string fragment) => Guard.Expect(fragment);
 
     /// <summary>A child with a rect transform at a top-left position and size (reference pixels).</summary>
     public SceneObject Box(string name, SceneObject? parent, float x, float y, float w, float h, bool image = true)
@@ -42,7 +48,7 @@ public sealed class UiFixture : IDisposable
 
     public void Step(int frames = 1, float dt = 1f / 30f)
     {
-        for (int i = 0; i < frames; i++) { World.Step(dt); World.Ui.Layout(); }
+        for (int i = 0; i < frames; i++) { World.Step(dt); World.Ui.Layout(); Guard.Check(); }
     }
 
     public void Write(string relative, string text)
@@ -55,5 +61,6 @@ public sealed class UiFixture : IDisposable
     public void Dispose()
     {
         try { Directory.Delete(DataDir, true); } catch (IOException) { }
+        Guard.Check();
     }
 }

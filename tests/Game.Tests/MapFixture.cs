@@ -4,7 +4,7 @@ using Game;
 
 namespace Game.Tests;
 
-/// <summary>A data folder with the shipped tables, templates and scenes plus map files written by the test,
+/// <summary>A data folder with the shipped tables, templates, scenes and unit scripts plus map files written by the test,
 /// a system object with the bus, and a scene manager.</summary>
 public sealed class MapFixture : IDisposable
 {
@@ -19,7 +19,7 @@ public sealed class MapFixture : IDisposable
     {
         Data = Path.Combine(Path.GetTempPath(), "game-tests", "data-" + Guid.NewGuid().ToString("N"));
         var shipped = TestWorld.ShippedData;
-        foreach (var dir in new[] { "config", "res", "remote" }) Copy(Path.Combine(shipped, dir), Path.Combine(Data, dir));
+        foreach (var dir in new[] { "config", "res", "remote", "xml" }) Copy(Path.Combine(shipped, dir), Path.Combine(Data, dir));
         foreach (var f in new[] { "settings.xml", "version.xml" }) File.Copy(Path.Combine(shipped, f), Path.Combine(Data, f));
         Directory.CreateDirectory(Path.Combine(Data, "map"));
     }
@@ -28,6 +28,7 @@ public sealed class MapFixture : IDisposable
     public MapFixture Start(bool boot = false)
     {
         TW = new TestWorld(Data, boot);
+        foreach (var f in m_expected) TW.ExpectError(f);
         if (boot)
         {
             TW.Step();
@@ -74,10 +75,19 @@ public sealed class MapFixture : IDisposable
         foreach (var d in Directory.GetDirectories(from)) Copy(d, Path.Combine(to, Path.GetFileName(d)));
     }
 
+    readonly List<string> m_expected = new();
+
+    /// <summary>Declares an error line the test expects (before or after Start); see TestWorld.ExpectError.</summary>
+    public MapFixture ExpectError(string fragment)
+    {
+        if (TW != null) TW.ExpectError(fragment); else m_expected.Add(fragment);
+        return this;
+    }
+
     public void Dispose()
     {
-        TW?.Dispose();
-        try { Directory.Delete(Data, true); } catch (IOException) { }
+        try { TW?.Dispose(); }
+        finally { try { Directory.Delete(Data, true); } catch (IOException) { } }
     }
 }
 

@@ -1,9 +1,12 @@
 using Engine;
 using Game;
+using TestSupport;
 
 namespace Game.Tests;
 
-/// <summary>A headless world over a data folder (the shipped one by default) and a fresh user folder.</summary>
+/// <summary>A headless world over a data folder (the shipped one by default) and a fresh user folder. Any error
+/// logged (a caught frame exception among them) fails the test unless the test declared it with
+/// <see cref="ExpectError"/> beforehand; the check runs after every frame and at disposal.</summary>
 public sealed class TestWorld : IDisposable
 {
     public const float Step30 = 1f / 30f;
@@ -13,6 +16,7 @@ public sealed class TestWorld : IDisposable
         UserDir = Path.Combine(Path.GetTempPath(), "game-tests", Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(UserDir);
         Services = new Services(dataDir ?? ShippedData, UserDir, new Log { Console = false });
+        Guard = new LogGuard(Services.Log);
         Device = new HeadlessDevice();
         Services.Device = Device;
         configure?.Invoke(Services);
@@ -34,11 +38,15 @@ public sealed class TestWorld : IDisposable
     public World World { get; }
     public string UserDir { get; }
     public Log Log => Services.Log;
+    public LogGuard Guard { get; }
+
+    /// <summary>Declares that error lines containing the fragment are part of what the test checks.</summary>
+    public TestWorld ExpectError(string fragment) { Guard.Expect(fragment); return this; }
 
     /// <summary>Steps the world a number of frames of a fixed length.</summary>
     public void Step(int frames = 1, float dt = Step30)
     {
-        for (int i = 0; i < frames; i++) { World.Step(dt); World.Ui.Layout(); }
+        for (int i = 0; i < frames; i++) { World.Step(dt); World.Ui.Layout(); Guard.Check(); }
     }
 
     /// <summary>Steps until the condition holds or the frame limit is reached; returns the frames taken.</summary>
@@ -70,5 +78,6 @@ public sealed class TestWorld : IDisposable
         sys._instance = null;
         cmessage_center._instance = null;
         try { Directory.Delete(UserDir, true); } catch (IOException) { }
+        Guard.Check();
     }
 }

@@ -21,7 +21,8 @@ public static class TemplateBuilder
         var t = world.Services.Assets.LoadTemplate(templatePath);
         if (t == null)
         {
-            world.Services.Log.Error("template not found: " + templatePath);
+            // a file that exists but does not parse was already logged with its fault
+            if (!world.Services.Assets.Exists(templatePath)) world.Services.Log.Error("template not found: " + templatePath);
             return null;
         }
         return Instantiate(world, t, parent);

@@ -14,7 +14,6 @@ public sealed class CombatMapTests : IDisposable
     [Fact]
     public void A_shipped_soldier_next_to_the_hero_hurts_it()
     {
-        CopyDir(Path.Combine(TestWorld.ShippedData, "xml"), Path.Combine(F.Data, "xml"));
         F.Start();
         F.TW.Services.Random = new fixed_random(0.99); // no dodge or block to make the hit uncertain
         F.Scene.create_tile(8, 8, 1000);
@@ -25,7 +24,7 @@ public sealed class CombatMapTests : IDisposable
         o.AddComponent(new CharacterController(), c => { c.radius = 0.4f; c.height = 1.8f; c.center = new Vector3(0, 0.9f, 0); });
         var data = new unit_data(null, 10001001);
         data.init();
-        var hero = o.AddComponent(new unit(), u => { u.m_camp = 0; u.m_data = data; u.set_layer(unit.k_unit_layer); });
+        var hero = o.AddComponent(new unit(), u => { u.m_config = "hero"; u.m_camp = 0; u.m_data = data; u.set_layer(unit.k_unit_layer); });
         data.m_unit = hero;
         data.set_hp(data.get_att(e_unit_attribute.e_max_hp));
         F.Sys.m_units.Add(o);
@@ -39,7 +38,6 @@ public sealed class CombatMapTests : IDisposable
     [Fact]
     public void The_shipped_heros_attack_hurts_a_monster_it_targets()
     {
-        CopyDir(Path.Combine(TestWorld.ShippedData, "xml"), Path.Combine(F.Data, "xml"));
         F.Start();
         F.TW.Services.Random = new fixed_random(0.99); // no dodge or block to make the hit uncertain
         var monster = F.Sys.create_unit(20101002, null)!.GetComponent<unit>()!;
@@ -69,7 +67,6 @@ public sealed class CombatMapTests : IDisposable
     [Fact]
     public void The_shipped_hero_standing_next_to_a_monster_attacks_it_on_its_own()
     {
-        CopyDir(Path.Combine(TestWorld.ShippedData, "xml"), Path.Combine(F.Data, "xml"));
         F.Start();
         F.TW.Services.Random = new fixed_random(0.99); // no dodge or block to make the hit uncertain
         var hero = F.Sys.create_unit(10001001, null)!.GetComponent<unit>()!;
@@ -85,12 +82,5 @@ public sealed class CombatMapTests : IDisposable
         F.TW.StepUntil(() => m.get_hp() < full, 30 * 3);
         Assert.True(m.get_hp() < full, "the hero never attacked:\n" + string.Join("\n", F.TW.Log.Recent().TakeLast(20)));
         Assert.IsType<unit_player>(hero.m_ai);
-    }
-
-    static void CopyDir(string from, string to)
-    {
-        Directory.CreateDirectory(to);
-        foreach (var f in Directory.GetFiles(from)) File.Copy(f, Path.Combine(to, Path.GetFileName(f)), true);
-        foreach (var d in Directory.GetDirectories(from)) CopyDir(d, Path.Combine(to, Path.GetFileName(d)));
     }
 }

@@ -329,6 +329,7 @@ public sealed class CombatTests : IDisposable
     [Fact]
     public void A_searching_range_hits_only_the_chosen_target_and_the_victim_hates_its_attacker()
     {
+        F.ExpectError("unit_ai on 'chosen': unit 991001 lists no skill"); // its AI only hates, it does not fight back
         Start();
         var a = Fighter("caster", Vector3.Zero, 0, Stats(100, (PA, 40)));
         var chosen = Fighter("chosen", new Vector3(1, 0, 0), 1, Stats(100));
@@ -367,6 +368,7 @@ public sealed class CombatTests : IDisposable
     [Fact]
     public void A_skill_button_pays_mana_and_locks_every_skill_for_its_release_refusing_without_mana()
     {
+        F.ExpectError("unit_ai on 'hero': unit 991001 lists no skill"); // the test gives the skills by hand
         Start();
         var d = game_data.instance;
         d.m_skill[Heal].m_time = 1.5f;

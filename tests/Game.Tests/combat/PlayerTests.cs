@@ -319,6 +319,7 @@ public sealed class PlayerTests : IDisposable
     [Fact]
     public void A_damaged_save_is_kept_and_the_one_before_it_loads()
     {
+        f.ExpectError("player: the save cannot be read");
         var prefs = f.W.Services.Preferences;
         p.add_res(e_res_slot.e_res_slot_gold, 40);
         p.save();
@@ -336,6 +337,7 @@ public sealed class PlayerTests : IDisposable
     [Fact]
     public void A_damaged_save_with_nothing_before_it_starts_new_without_losing_the_text()
     {
+        f.ExpectError("player: the save cannot be read");
         var prefs = f.W.Services.Preferences;
         prefs.SetString("save", "not xml");
         var o = f.W.CreateObject("profile2");

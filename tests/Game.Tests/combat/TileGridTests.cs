@@ -209,6 +209,7 @@ public class TileGridTests
         Assert.True(s.get_tile_id(2, 1)!.m_obstacle);
         Assert.Equal(1000, s.get_tile_id(0, 0)!.m_t_tile!.m_id);
         File.WriteAllBytes(path, new byte[5]);
+        f.ExpectError("is too short for a header");
         s.load(path);
         Assert.Empty(s.m_tile_ids);
         Assert.True(f.TW.Log.Contains("too short"));

@@ -92,6 +92,7 @@ public class BusTests : IDisposable
     [Fact]
     public void A_failing_handler_is_logged_and_the_message_is_not_dispatched_again()
     {
+        m_tw.ExpectError("handler Recorder failed on 'm'");
         var log = new List<string>();
         var bad = new Recorder("bad", log) { OnMessage = _ => throw new InvalidOperationException("boom") };
         m_bus.add_handle(bad);

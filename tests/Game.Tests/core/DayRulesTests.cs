@@ -87,6 +87,7 @@ public class DayRulesTests
         {
             var (tw, s, _) = Make(data);
             using var __ = tw;
+            tw.ExpectError("file not found"); // only the holiday table is written
             game_data.instance.load_txt();
             s.m_utc_now = () => Utc(2025, 6, 12, 20, 30);
             Assert.True(s.TeenCanPlay());

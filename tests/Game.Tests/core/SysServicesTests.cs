@@ -98,6 +98,7 @@ public sealed class SysServicesTests
         using var tw = Boot();
         var s = sys._instance!;
         Assert.Equal(new Vector3(1.5f, 0, -2), sys.Parse("(1.5, 0, -2)"));
+        tw.ExpectError("not a vector: (1.5, x)");
         Assert.Equal(Vector3.Zero, sys.Parse("(1.5, x)"));
         Assert.True(tw.Log.Contains("not a vector"));
 

@@ -211,7 +211,7 @@ public class SysTests
     [InlineData("<root><a>1</a><b>2</b><c>3", 2)]
     public void A_malformed_document_keeps_what_was_read_before_the_fault(string doc, int read)
     {
-        using var tw = new TestWorld();
+        using var tw = new TestWorld().ExpectError("constants");
         var s = NewSys(tw);
         var consts = game_data.instance.m_const;
         foreach (var k in new[] { "a", "b", "c" }) consts.Remove(k);

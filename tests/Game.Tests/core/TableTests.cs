@@ -23,6 +23,8 @@ public sealed class TableTests : IDisposable
         if (tile && !tables.ContainsKey("t_tile")) tables["t_tile"] = "id,name,icon,dig,angle,res,rand\n1000,rock,0,1,0,tile/rock,0\n";
         foreach (var (name, text) in tables) File.WriteAllText(Path.Combine(m_dir, "config", name + ".csv"), text);
         m_world = new TestWorld(m_dir);
+        m_world.ExpectError(": file not found"); // each test writes only the tables it reads
+        m_world.ExpectError("version: file not found");
         m_world.Device.SystemLanguage = language;
         var d = game_data.instance;
         d.load();
@@ -127,6 +129,7 @@ public sealed class TableTests : IDisposable
             ["t_class"] = "id,name,des,hp,mp,pa,ma,pd,md,cp,hit,avd,rec,mdp,pdp,cv,block\n1,a,b,1x,1,1,1,1,1,0,0,0,0,0,0,0,0\n2,a,b,1,1\n",
             ["t_price"] = "num,shop,stamina\n1,10,20\n",
         });
+        m_world!.ExpectError("config/t_class");
         var e = errors();
         Assert.Contains(e, l => l.Contains("config/t_skill") && l.Contains("not found"));
         Assert.Contains(e, l => l.Contains("config/t_class") && l.Contains("row 1 column 3") && l.Contains("'1x'"));

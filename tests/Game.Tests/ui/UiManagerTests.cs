@@ -61,6 +61,7 @@ public sealed class UiManagerTests
         Assert.Equal([false, false, false, true], new[] { a, b, c, hud }.Select(p => p.ActiveSelf));
         Assert.Equal([hud], ui.m_ui_stask);
 
+        tw.ExpectError("no panel 'no_such_panel'");
         ui.show("no_such_panel"); // logged; the stack is left as it was
         Assert.True(tw.Log.Contains("no panel 'no_such_panel'"));
         Assert.Equal([hud], ui.m_ui_stask);

@@ -25,6 +25,8 @@ public sealed class AiMapTests : IDisposable
         Assert.Equal(new Vector3(1, 0, 1), ai.m_home_pos);
         Assert.NotEmpty(u.m_data!.m_skills);
 
+        F.ExpectError("ai_type='7' is not an AI type");
+        F.ExpectError("path point 'x' is not a vector");
         F.Scene.action_time_event(XElement.Parse("""<step type="unit" id="20101001" camp="1" position="3,0,4" ai_type="7" paths="x"/>"""));
         Assert.Contains(F.TW.Log.Recent(), l => l.Contains("ai_type='7'"));
         Assert.Contains(F.TW.Log.Recent(), l => l.Contains("path point 'x'"));

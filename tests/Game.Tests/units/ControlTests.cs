@@ -14,6 +14,7 @@ public sealed class ControlTests : IDisposable
     public ControlTests()
     {
         m_f.Script("walker", """<actions name="run"><atcion type="anim" name="run" time="0"/></actions><actions name="idle"><atcion type="anim" name="idle" time="0"/></actions>""");
+        m_f.ExpectError("lists no skill; it cannot fight"); // the walker's row has none: these tests do not fight
         m_f.Start();
         m_f.Bus.add_handle(new recorder(m_posted));
     }

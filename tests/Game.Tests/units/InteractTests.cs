@@ -184,6 +184,8 @@ public sealed class InteractTests : IDisposable
     [Fact]
     public void A_spawn_point_whose_unit_cannot_be_made_logs_once_and_stays_inert()
     {
+        m_tw.ExpectError("no unit row 999999");
+        m_tw.ExpectError("unit_create bad: unit 999999 could not be made");
         var bad = spawner("bad", 999999, Vector3.Zero);
         m_tw.Step(2);
         Assert.Null(bad.m_unit);

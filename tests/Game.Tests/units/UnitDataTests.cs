@@ -89,6 +89,7 @@ public sealed class UnitDataTests : IDisposable
         Assert.Equal(5, u.m_level);
         Assert.Equal(4f, u.get_att(e_unit_attribute.e_move_speed));
 
+        m_world.ExpectError("unit_data: no unit row 77");
         var lost = new unit_data(null, 77);
         lost.init();
         lost.init();

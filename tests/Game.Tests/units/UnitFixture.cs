@@ -39,6 +39,7 @@ public sealed class UnitFixture : IDisposable
     public UnitFixture Start(string? common = null)
     {
         TW = new TestWorld(Data);
+        foreach (var f in m_expected) TW.ExpectError(f);
         ComponentTypes.Register(typeof(UnitFixture).Assembly);
         var o = W.CreateObject("sys");
         Bus = o.AddComponent<cmessage_center>();
@@ -54,13 +55,17 @@ public sealed class UnitFixture : IDisposable
     }
 
     /// <summary>A unit on a fresh object (its script from xml/unit/ + config), loaded by one frame of zero length.</summary>
-    public unit Make(string name, Vector3 pos = default, int camp = 0, unit_data? data = null, Action<SceneObject>? build = null, Action<unit>? setup = null)
+    /// <remarks>A unit whose script the test did not write gets an empty one, as every shipped unit has a
+    /// script; pass <paramref name="script"/> false to load it with none.</remarks>
+    public unit Make(string name, Vector3 pos = default, int camp = 0, unit_data? data = null, Action<SceneObject>? build = null, Action<unit>? setup = null, bool script = true)
     {
         var o = W.CreateObject(name);
         o.LocalPosition = pos;
         build?.Invoke(o);
         var u = o.AddComponent(new unit(), x => { x.m_camp = camp; x.m_data = data; setup?.Invoke(x); });
         if (data != null) data.m_unit = u;
+        var path = Path.Combine(Data, "xml", "unit", (u.m_config.Length > 0 ? u.m_config : name) + ".xml");
+        if (script && u.m_xml_asset == null && !File.Exists(path)) Write(Path.GetRelativePath(Data, path), "<unit></unit>");
         TW.Step(1, 0);
         return u;
     }
@@ -90,10 +95,19 @@ public sealed class UnitFixture : IDisposable
         foreach (var d in Directory.GetDirectories(from)) Copy(d, Path.Combine(to, Path.GetFileName(d)));
     }
 
+    readonly List<string> m_expected = new();
+
+    /// <summary>Declares an error line the test expects (before or after Start); see TestWorld.ExpectError.</summary>
+    public UnitFixture ExpectError(string fragment)
+    {
+        if (TW != null) TW.ExpectError(fragment); else m_expected.Add(fragment);
+        return this;
+    }
+
     public void Dispose()
     {
-        TW?.Dispose();
-        try { Directory.Delete(Data, true); } catch (IOException) { }
+        try { TW?.Dispose(); }
+        finally { try { Directory.Delete(Data, true); } catch (IOException) { } }
     }
 }
 

@@ -129,6 +129,8 @@ public sealed class UnitRegistryTests : IDisposable
     [Fact]
     public void A_row_whose_model_does_not_load_makes_nothing()
     {
+        F.ExpectError("create_unit 900202: no model 'unit/ghost'");
+        F.ExpectError("unit_data: no unit row 123");
         Assert.Null(F.Sys.create_unit(Ghost, null));
         Assert.Null(F.Sys.create_unit(123, null)); // no row at all
         Assert.Empty(F.Sys.m_units);

@@ -280,8 +280,9 @@ public sealed class UnitTests : IDisposable
     [Fact]
     public void A_missing_script_is_logged_and_the_unit_still_loads_once()
     {
+        F.ExpectError("角色脚本错误xml/unit/nobody");
         F.Start();
-        var u = F.Make("nobody");
+        var u = F.Make("nobody", script: false);
         Assert.Contains(F.Log.Recent(), l => l.Contains("角色脚本错误xml/unit/nobody"));
         Assert.Empty(u.m_actions);
         F.TW.Step(3);

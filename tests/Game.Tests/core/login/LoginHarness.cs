@@ -26,6 +26,9 @@ public sealed class LoginHarness : IDisposable
             s.Store.Dialog = Store;
             File.WriteAllText(Path.Combine(s.UserDir, "settings.xml"), "<settings>" + settings + "</settings>");
         });
+        // the store build checks identities; without a server set that is a logged fault the test did not ask about
+        if (platform == "taptap" && !settings.Contains("<m_identity_url>", StringComparison.Ordinal))
+            World.ExpectError("no identity-check server is set");
         Panel = World.World.Find("sys/ui_root/ui_login")!;
         Assert.True(World.StepUntil(() => Panel.ActiveInHierarchy && Login.IsActiveAndEnabled) >= 0, "the login panel never showed");
         World.Step(2);
@@ -36,6 +39,7 @@ public sealed class LoginHarness : IDisposable
     public SceneObject Panel { get; }
     public ui_login Login => Panel.GetComponent<ui_login>()!;
     public Log Log => World.Log;
+    public LoginHarness ExpectError(string fragment) { World.ExpectError(fragment); return this; }
 
     public bool Shown(string path) => Panel.Find(path)?.ActiveInHierarchy == true;
 

@@ -26,7 +26,7 @@ public class LoginTests
     [InlineData("<root><versionlist>", true)]
     public void An_update_is_needed_unless_this_version_is_listed_as_the_newest(string doc, bool update)
     {
-        using var tw = new TestWorld();
+        using var tw = new TestWorld().ExpectError("version document is not well formed");
         game_data.instance.version = "0.1.0";
         var login = tw.World.CreateObject("ui_login").AddComponent<ui_login>();
         Assert.Equal(update, login.need_update(doc));
@@ -130,6 +130,7 @@ public class LoginTests
     public void Replies_before_the_first_submission(string body, string logged, bool retries)
     {
         using var h = new LoginHarness("taptap", Settings($"http://127.0.0.1:{FreePort()}"));
+        if (logged.Length > 0) h.ExpectError(logged);
         h.Login.getToken_SDK_result(new HttpResult(body, false, false, ""));
         Assert.Equal(!retries, h.Shown("identity_tip"));
         Assert.Equal(0, h.Count("toast 100027"));
@@ -250,7 +251,11 @@ public class LoginTests
             File.WriteAllText(path, "<local/>");
             File.SetLastWriteTimeUtc(path, local switch { "same" => cloudTime, "later" => cloudTime.AddMinutes(1), _ => cloudTime.AddDays(-1) });
         }
-        if (failDownload) h.World.Services.Http = new FailingDownloads(h.World.Services.Http);
+        if (failDownload)
+        {
+            h.World.Services.Http = new FailingDownloads(h.World.Services.Http);
+            h.ExpectError("cloud save: download failed");
+        }
 
         var choice = h.Login.load_fileAsync();
         Assert.True(h.StepReal(() => choice.IsCompleted));

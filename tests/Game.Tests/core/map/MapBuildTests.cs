@@ -162,6 +162,9 @@ public class MapBuildTests
     public void Missing_or_broken_files_are_named_in_the_log_and_the_rest_is_built()
     {
         using var f = Fixture();
+        foreach (var e in new[] { "map/no_such_piece: not found", "map/broken_piece: Unexpected end of file", "tile patch map/nothing_here: not found",
+                     "map file map/short: 6 bytes is too short", "map/no_such_units: not found", "map/no_such_map: not found", "map no_such_map: not built" })
+            f.ExpectError(e);
         f.Write("broken_piece", "<scene tile='room'><objects>");
         f.Write("bad_patch_piece", """<scene tile="nothing_here"><objects><object res="res/map/torch" name="lit" pos="3,0,3" rot="0,0,0" scale="1,1,1" /></objects></scene>""");
         File.WriteAllBytes(Path.Combine(f.Data, "map", "short.bytes"), new byte[6]);
