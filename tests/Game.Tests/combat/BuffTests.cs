@@ -76,6 +76,7 @@ public sealed class BuffTests : IDisposable
 
     unit Fighter(string name, Vector3 pos, int camp, unit_data data, bool hero = false)
     {
+        if (hero) F.ExpectError($"unit_ai on '{name}': unit {data.m_id} lists no skill"); // its skills are given by hand
         var u = F.Make(name, pos, camp, data, o =>
         {
             o.AddComponent(new CharacterController(), c => { c.radius = 0.3f; c.height = 1.6f; c.center = new Vector3(0, 0.8f, 0); });
