@@ -117,6 +117,30 @@ public sealed partial class scene_manager : Component, IGridBlocker
             load_map(root, tile_id);
             if (!string.IsNullOrEmpty(music)) sys._instance?.play_mus(music, true);
         };
+        loading.m_fail_action = _ => load_failed(name);
+    }
+
+    /// <summary>The engine scene of a map did not load and the old map is already gone: the hero goes home, or
+    /// to the login screen when the home map itself is what failed.</summary>
+    void load_failed(string map)
+    {
+        var home = home_map();
+        if (home != map)
+        {
+            Log.Info($"map {map}: not built; going home to {home}");
+            go_to(home);
+            return;
+        }
+        Log.Info($"map {map}: the home map cannot be built; back to the login screen");
+        m_map_name = "";
+        sys._instance?.load_login();
+    }
+
+    /// <summary>The current chapter's home map; the town when the chapter has none.</summary>
+    string home_map()
+    {
+        var home = (sys._instance?.m_player as IPlayerRun)?.m_chapter?.m_home_id;
+        return string.IsNullOrEmpty(home) || home == "0" ? "town_0" : home;
     }
 
     /// <summary>Removes the current map: its tiles, objects, units (but the hero), events and caches.</summary>
@@ -424,6 +448,14 @@ public sealed partial class scene_manager : Component, IGridBlocker
             show_tip("100032");
             return;
         }
+        go_to(home);
+    }
+
+    /// <summary>Builds a home map: the hero is home and alive, the profile saved, and the game told.</summary>
+    void go_to(string home)
+    {
+        var s = sys._instance;
+        if (s == null) return;
         create_map(home);
         var hero = s.get_hero()?.GetComponent<unit_player>();
         if (hero != null)
@@ -431,7 +463,7 @@ public sealed partial class scene_manager : Component, IGridBlocker
             hero.m_home = true;
             hero.revive();
         }
-        s.m_player.save();
+        s.m_player?.save();
         cmessage_center._instance?.add_message("go_home");
     }
 

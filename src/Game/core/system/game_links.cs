@@ -16,6 +16,14 @@ internal static class game_links
         sys._instance?.show_tip(text, "sound/ui/show_tip");
     }
 
+    /// <summary>The toast of a text key whose "{0}" is filled with a value.</summary>
+    public static void tip_text(string key, string value)
+    {
+        var text = game_data.instance.get_t_language(key).Replace("{0}", value);
+        log?.Info("toast " + key + ": " + text);
+        sys._instance?.show_tip(text, "sound/ui/show_tip");
+    }
+
     public static void play_sound(int id)
     {
         log?.Info("sound " + id);

@@ -15,13 +15,7 @@ public sealed class test : Component
             Log.Error("boot: no system object or loading screen in the first scene");
             return;
         }
-        s.m_loading.start_load_scene("login");
-        s.m_loading.m_action = () =>
-        {
-            var login = sys._instance?.m_ui_root?.Find("ui_login");
-            if (login == null) Log.Warn("boot: no ui_login panel under the UI root");
-            else login.SetActive(true);
-        };
+        s.load_login();
         SceneObject.SurvivesSceneLoad = true;
     }
 
