@@ -26,7 +26,7 @@ public sealed class SceneFailureTests : IDisposable
             var town = Path.Combine(m_data, "map", "town_0.xml");
             File.WriteAllText(town, File.ReadAllText(town).Replace("scene=\"map_town_0\"", "scene=\"no_such_town\""));
         }
-        var tw = new TestWorld(m_data, boot: true);
+        var tw = new TestWorld(m_data, boot: true).ExpectError("scene not found: no_such").ExpectError("could not be loaded");
         Assert.True(tw.StepUntil(() => tw.World.Find("sys/ui_root/ui_login")!.ActiveSelf, 300) >= 0);
         return tw;
     }
