@@ -9,6 +9,7 @@ public sealed class AssetStore
 {
     static readonly string[] s_extensions = [".csv", ".xml", ".txt", ".bytes", ".json", ".wav", ".ogg", ".png", ".layout"];
     readonly string m_root;
+    readonly string m_real_root; // a data folder given through a link is compared by where it really is
     readonly Log m_log;
     readonly ConcurrentDictionary<string, Template> m_templates = new();
     readonly ConcurrentDictionary<string, AudioClip> m_clips = new();
@@ -17,6 +18,7 @@ public sealed class AssetStore
     public AssetStore(string root, Log log)
     {
         m_root = Path.GetFullPath(root).TrimEnd(Path.DirectorySeparatorChar) + Path.DirectorySeparatorChar;
+        m_real_root = PathGuard.RealFolder(m_root);
         m_log = log;
     }
 
@@ -25,14 +27,22 @@ public sealed class AssetStore
     /// <summary>Normalises a resource path: backslashes become "/", leading "./" is dropped.</summary>
     public static string Normalise(string path) => path.Replace('\\', '/').Trim();
 
-    /// <summary>The full file path of a resource, or null when it is missing or rejected by the guard.</summary>
+    /// <summary>The full file path of a resource, or null when it is missing or rejected by the guard. The file
+    /// found (with its extension) must itself resolve under the data folder, links followed.</summary>
     public string? Resolve(string path)
     {
         var full = Guard(path);
         if (full == null) return null;
-        if (File.Exists(full)) return full;
+        if (File.Exists(full)) return Checked(full, path);
         foreach (var ext in s_extensions)
-            if (File.Exists(full + ext)) return full + ext;
+            if (File.Exists(full + ext)) return Checked(full + ext, path);
+        return null;
+    }
+
+    string? Checked(string file, string path)
+    {
+        if (PathGuard.Inside(file, m_real_root)) return file;
+        m_log.Warn("asset path rejected (outside the data folder): " + path);
         return null;
     }
 
@@ -47,35 +57,13 @@ public sealed class AssetStore
             return null;
         }
         var full = Path.GetFullPath(Path.Combine(m_root, p));
-        if (!full.StartsWith(m_root, StringComparison.Ordinal))
-        {
-            m_log.Warn("asset path rejected: " + path);
-            return null;
-        }
-        // a symbolic link must not lead out of the data root either
-        var real = RealPath(full);
-        if (real != null && !real.StartsWith(m_root, StringComparison.Ordinal) && real + Path.DirectorySeparatorChar != m_root)
+        // a symbolic link anywhere along the path must not lead out of the data folder either
+        if (!full.StartsWith(m_root, StringComparison.Ordinal) || !PathGuard.Inside(full, m_real_root))
         {
             m_log.Warn("asset path rejected (outside the data folder): " + path);
             return null;
         }
         return full;
-    }
-
-    string? RealPath(string full)
-    {
-        try
-        {
-            var info = new FileInfo(full);
-            var target = info.Exists ? info.ResolveLinkTarget(true) : null;
-            if (target != null) return Path.GetFullPath(target.FullName);
-            var dir = info.Directory;
-            while (dir != null && !dir.Exists) dir = dir.Parent;
-            if (dir == null) return null;
-            var dirTarget = dir.ResolveLinkTarget(true);
-            return dirTarget == null ? null : Path.GetFullPath(dirTarget.FullName);
-        }
-        catch (IOException) { return null; }
     }
 
     public bool Exists(string path) => Resolve(path) != null;
@@ -122,7 +110,7 @@ public sealed class AssetStore
     public static System.Xml.Linq.XElement? XmlRoot(string path, string xml, string rootName, string what, Log log)
     {
         System.Xml.Linq.XDocument doc;
-        try { doc = System.Xml.Linq.XDocument.Parse(xml, System.Xml.Linq.LoadOptions.SetLineInfo); }
+        try { doc = SafeXml.Parse(xml, System.Xml.Linq.LoadOptions.SetLineInfo); }
         catch (System.Xml.XmlException e)
         {
             log.Error($"{what} {path}: {e.Message}");

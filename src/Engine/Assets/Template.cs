@@ -17,7 +17,7 @@ public sealed class Template
     {
         try
         {
-            var doc = XDocument.Parse(xml, LoadOptions.SetLineInfo);
+            var doc = SafeXml.Parse(xml, LoadOptions.SetLineInfo);
             if (doc.Root == null || doc.Root.Name.LocalName != "object")
             {
                 log.Error($"template {path}: the root element must be <object>");

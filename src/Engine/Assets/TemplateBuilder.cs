@@ -35,7 +35,7 @@ public static class TemplateBuilder
         SceneObject? root = null;
         try
         {
-            root = Build(world, template, template.Root, parent, refs, 0);
+            root = Build(world, template, template.Root, parent, refs, 0, 0);
             foreach (var r in refs) ResolveRef(world, template, root, r);
         }
         finally
@@ -46,7 +46,11 @@ public static class TemplateBuilder
         return root;
     }
 
-    static SceneObject Build(World world, Template t, XElement e, SceneObject? parent, List<PendingRef> refs, int depth)
+    /// <summary>Objects nested this deep through includes are not built: each document is bounded on its own,
+    /// and this bounds the recursion across them.</summary>
+    const int k_max_nesting = 512;
+
+    static SceneObject Build(World world, Template t, XElement e, SceneObject? parent, List<PendingRef> refs, int depth, int nesting)
     {
         var log = world.Services.Log;
         var include = (string?)e.Attribute("template");
@@ -62,7 +66,7 @@ public static class TemplateBuilder
             else
             {
                 var innerRefs = new List<PendingRef>();
-                o = Build(world, inner, inner.Root, parent, innerRefs, depth + 1);
+                o = Build(world, inner, inner.Root, parent, innerRefs, depth + 1, nesting);
                 foreach (var r in innerRefs) ResolveRef(world, inner, o, r);
             }
         }
@@ -77,18 +81,24 @@ public static class TemplateBuilder
                 case "active": o.SetActive(v != "false" && v != "0"); break;
                 case "layer": if (int.TryParse(v, out var layer)) o.Layer = layer; break;
                 case "tag": o.Tag = v; break;
-                case "pos": if (ValueParser.TryParse(v, typeof(System.Numerics.Vector3), out var p)) o.LocalPosition = (System.Numerics.Vector3)p!; break;
-                case "rot": if (ValueParser.TryParse(v, typeof(System.Numerics.Quaternion), out var q)) o.LocalRotation = (System.Numerics.Quaternion)q!; break;
-                case "scale": if (ValueParser.TryParse(v, typeof(System.Numerics.Vector3), out var s)) o.LocalScale = (System.Numerics.Vector3)s!; break;
+                case "pos": if (ValueParser.TryParse(v, typeof(System.Numerics.Vector3), out var p)) o.LocalPosition = (System.Numerics.Vector3)p!; else BadAttribute(); break;
+                case "rot": if (ValueParser.TryParse(v, typeof(System.Numerics.Quaternion), out var q)) o.LocalRotation = (System.Numerics.Quaternion)q!; else BadAttribute(); break;
+                case "scale": if (ValueParser.TryParse(v, typeof(System.Numerics.Vector3), out var s)) o.LocalScale = (System.Numerics.Vector3)s!; else BadAttribute(); break;
                 case "template": break;
                 default: log.Warn($"template {t.Path} line {Line(e)}: unknown object attribute '{a.Name.LocalName}'"); break;
             }
+            void BadAttribute() => log.Warn($"template {t.Path} line {Line(e)}: {a.Name.LocalName} '{v}' is not three finite numbers; left as it was");
         }
 
         foreach (var child in e.Elements())
         {
             var kind = child.Name.LocalName;
-            if (kind == "object") { Build(world, t, child, o, refs, depth); continue; }
+            if (kind == "object")
+            {
+                if (nesting + 1 < k_max_nesting) Build(world, t, child, o, refs, depth, nesting + 1);
+                else log.Error($"template {t.Path} line {Line(child)}: objects nested deeper than {k_max_nesting} levels; the rest is not built");
+                continue;
+            }
             var type = ComponentTypes.Find(kind);
             if (type == null)
             {

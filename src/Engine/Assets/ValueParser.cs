@@ -3,7 +3,9 @@ using System.Numerics;
 
 namespace Engine;
 
-/// <summary>Turns attribute text into field values: numbers, bools, enums, vectors, colours.</summary>
+/// <summary>Turns attribute text into field values: numbers, bools, enums, vectors, colours. Floating numbers
+/// must be finite: "1e39" overflows a float to infinity, and an infinite size or position breaks whatever
+/// measures it.</summary>
 public static class ValueParser
 {
     static readonly CultureInfo Inv = CultureInfo.InvariantCulture;
@@ -23,8 +25,8 @@ public static class ValueParser
         }
         if (t == typeof(int)) { if (int.TryParse(text, NumberStyles.Integer, Inv, out var i)) { value = i; return true; } return false; }
         if (t == typeof(long)) { if (long.TryParse(text, NumberStyles.Integer, Inv, out var l)) { value = l; return true; } return false; }
-        if (t == typeof(float)) { if (float.TryParse(text, NumberStyles.Float, Inv, out var f)) { value = f; return true; } return false; }
-        if (t == typeof(double)) { if (double.TryParse(text, NumberStyles.Float, Inv, out var d)) { value = d; return true; } return false; }
+        if (t == typeof(float)) { if (float.TryParse(text, NumberStyles.Float, Inv, out var f) && float.IsFinite(f)) { value = f; return true; } return false; }
+        if (t == typeof(double)) { if (double.TryParse(text, NumberStyles.Float, Inv, out var d) && double.IsFinite(d)) { value = d; return true; } return false; }
         if (t.IsEnum)
         {
             if (Enum.TryParse(t, text, true, out var e)) { value = e; return true; }
@@ -43,7 +45,7 @@ public static class ValueParser
         var parts = text.Split(',', StringSplitOptions.TrimEntries);
         if (parts.Length != n) return null;
         var r = new float[n];
-        for (int i = 0; i < n; i++) if (!float.TryParse(parts[i], NumberStyles.Float, Inv, out r[i])) return null;
+        for (int i = 0; i < n; i++) if (!float.TryParse(parts[i], NumberStyles.Float, Inv, out r[i]) || !float.IsFinite(r[i])) return null;
         return r;
     }
 

@@ -29,6 +29,8 @@ public abstract class Collider : Component
     internal Aabb m_bounds;
     internal int m_x0, m_z0, m_x1, m_z1;
     internal bool m_big;
+    /// <summary>Its bounds are not finite: filed nowhere, takes no part, logged once.</summary>
+    internal bool m_void, m_void_logged;
     internal bool m_trigger;
     internal int m_stamp;
     internal int m_mark, m_mark_inside;

@@ -51,7 +51,7 @@ public sealed class LayerTable
     public int Load(string path, string xml, Log log)
     {
         XDocument doc;
-        try { doc = XDocument.Parse(xml, LoadOptions.SetLineInfo); }
+        try { doc = SafeXml.Parse(xml, LoadOptions.SetLineInfo); }
         catch (XmlException e) { log.Error($"layer table {path}: {e.Message}"); return 0; }
         int n = 0;
         foreach (var e in doc.Root?.Elements("layer") ?? [])

@@ -103,7 +103,15 @@ public sealed class PhysicsWorld
         c.m_trigger = c.isTrigger && c is not CharacterController;
         c.m_bounds = c.GetShape().Bounds().Inflate(k_margin);
         HashOf(c).Insert(c);
+        if (c.m_void) LogVoid(c);
         if (c.m_trigger) m_triggers.Add(c);
+    }
+
+    void LogVoid(Collider c)
+    {
+        if (c.m_void_logged) return;
+        c.m_void_logged = true;
+        m_world.Services.Log.Error($"{c.GetType().Name} on '{c.SceneObject.Path}': its size or place is not a finite number; it takes no part in physics");
     }
 
     internal void Remove(Collider c)
@@ -129,6 +137,7 @@ public sealed class PhysicsWorld
     {
         c.m_bounds = c.GetShape().Bounds().Inflate(k_margin);
         HashOf(c).Update(c);
+        if (c.m_void) LogVoid(c);
     }
 
     /// <summary>Re-files every collider at its object's current place.</summary>
@@ -146,6 +155,7 @@ public sealed class PhysicsWorld
         for (int ti = 0; ti < m_triggers.Count; ti++)
         {
             var t = m_triggers[ti];
+            if (t.m_void) continue;
             int gen = ++m_gen;
             var inside = t.m_inside!;
             for (int i = 0; i < inside.Count; i++) inside[i].m_mark_inside = gen;

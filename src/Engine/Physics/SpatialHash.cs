@@ -5,6 +5,8 @@ namespace Engine;
 internal sealed class SpatialHash
 {
     const int k_max_cells = 64;
+    /// <summary>Cell indices are kept within this, so spans never overflow and loops always end.</summary>
+    const int k_max_index = 1 << 28;
 
     readonly float m_cell;
     readonly float m_inv;
@@ -20,7 +22,13 @@ internal sealed class SpatialHash
     public float CellSize => m_cell;
     public List<Collider> Big => m_big;
 
-    public int CellOf(float v) => (int)MathF.Floor(v * m_inv);
+    /// <summary>The cell of a coordinate, clamped to the grid's bound; a NaN falls in cell 0.</summary>
+    public int CellOf(float v)
+    {
+        float c = MathF.Floor(v * m_inv);
+        if (!(c > -k_max_index)) return float.IsNaN(c) ? 0 : -k_max_index;
+        return c < k_max_index ? (int)c : k_max_index;
+    }
 
     static long Key(int x, int z) => ((long)x << 32) ^ (uint)z;
 
@@ -36,6 +44,10 @@ internal sealed class SpatialHash
     public void Insert(Collider c)
     {
         var b = c.m_bounds;
+        // bounds that are not finite overlap nothing sensible: such a collider is filed nowhere and takes no part
+        c.m_void = !(float.IsFinite(b.Min.X) && float.IsFinite(b.Min.Y) && float.IsFinite(b.Min.Z)
+            && float.IsFinite(b.Max.X) && float.IsFinite(b.Max.Y) && float.IsFinite(b.Max.Z));
+        if (c.m_void) { c.m_big = false; return; }
         c.m_x0 = CellOf(b.Min.X); c.m_x1 = CellOf(b.Max.X);
         c.m_z0 = CellOf(b.Min.Z); c.m_z1 = CellOf(b.Max.Z);
         long area = (long)(c.m_x1 - c.m_x0 + 1) * (c.m_z1 - c.m_z0 + 1);
@@ -52,6 +64,7 @@ internal sealed class SpatialHash
 
     public void Remove(Collider c)
     {
+        if (c.m_void) return;
         if (c.m_big) { m_big.Remove(c); return; }
         for (int x = c.m_x0; x <= c.m_x1; x++)
             for (int z = c.m_z0; z <= c.m_z1; z++)
@@ -63,7 +76,7 @@ internal sealed class SpatialHash
     {
         var b = c.m_bounds;
         int x0 = CellOf(b.Min.X), x1 = CellOf(b.Max.X), z0 = CellOf(b.Min.Z), z1 = CellOf(b.Max.Z);
-        if (x0 == c.m_x0 && x1 == c.m_x1 && z0 == c.m_z0 && z1 == c.m_z1) return;
+        if (!c.m_void && x0 == c.m_x0 && x1 == c.m_x1 && z0 == c.m_z0 && z1 == c.m_z1) return;
         Remove(c);
         Insert(c);
     }
@@ -79,18 +92,25 @@ internal sealed class SpatialHash
             if (c.m_bounds.Overlaps(box)) into.Add(c);
         }
         int x0 = CellOf(box.Min.X), x1 = CellOf(box.Max.X), z0 = CellOf(box.Min.Z), z1 = CellOf(box.Max.Z);
-        if ((long)(x1 - x0 + 1) * (z1 - z0 + 1) > 1 << 20) { x1 = x0 + 1023; z1 = z0 + 1023; } // a query this wide is a mistake
+        if ((long)(x1 - x0 + 1) * (z1 - z0 + 1) > m_cells.Count)
+        {
+            // a box wider than the filed cells: walking the filed cells is cheaper and finds the same
+            foreach (var list in m_cells.Values) Test(list, box, stamp, into);
+            return;
+        }
         for (int x = x0; x <= x1; x++)
             for (int z = z0; z <= z1; z++)
-            {
-                if (!m_cells.TryGetValue(Key(x, z), out var list)) continue;
-                for (int i = 0; i < list.Count; i++)
-                {
-                    var c = list[i];
-                    if (c.m_stamp == stamp) continue;
-                    c.m_stamp = stamp;
-                    if (c.m_bounds.Overlaps(box)) into.Add(c);
-                }
-            }
+                if (m_cells.TryGetValue(Key(x, z), out var list)) Test(list, box, stamp, into);
+    }
+
+    static void Test(List<Collider> list, in Aabb box, int stamp, List<Collider> into)
+    {
+        for (int i = 0; i < list.Count; i++)
+        {
+            var c = list[i];
+            if (c.m_stamp == stamp) continue;
+            c.m_stamp = stamp;
+            if (c.m_bounds.Overlaps(box)) into.Add(c);
+        }
     }
 }

@@ -24,13 +24,20 @@ public interface IHttp
 }
 
 /// <summary>HTTP over the network, and "file:" URIs read from disk ("file:remote/x" is relative to the data folder),
-/// which is how the game runs offline by default.</summary>
+/// which is how the game runs offline by default. A "file:" address is read only when the file, every link
+/// followed, lies inside the data folder (or a folder the host names, such as the local store's cloud saves):
+/// a settings entry must not reach the rest of the disk.</summary>
 public sealed class HttpService : IHttp
 {
     static readonly HttpClient s_client = new(new SocketsHttpHandler { ConnectTimeout = TimeSpan.FromSeconds(10) }) { Timeout = TimeSpan.FromSeconds(20) };
     readonly string m_data_root;
+    readonly string[] m_readable;
 
-    public HttpService(string dataRoot) { m_data_root = dataRoot; }
+    public HttpService(string dataRoot, params string[] alsoReadable)
+    {
+        m_data_root = dataRoot;
+        m_readable = [PathGuard.RealFolder(dataRoot), .. alsoReadable.Select(PathGuard.RealFolder)];
+    }
 
     public async Task<HttpResult> Get(string url)
     {
@@ -51,6 +58,7 @@ public sealed class HttpService : IHttp
             string src;
             try { src = FilePath(url); }
             catch (UriFormatException e) { return new HttpResult("", true, false, e.Message); }
+            if (!Readable(src)) return Refused(url);
             if (!File.Exists(src)) return new HttpResult("", false, true, "404 Not Found: " + src, 404);
             return await Replace(path, async s =>
             {
@@ -101,6 +109,14 @@ public sealed class HttpService : IHttp
     string FilePath(string url) =>
         url.StartsWith("file://", StringComparison.OrdinalIgnoreCase) ? new Uri(url).LocalPath : Path.Combine(m_data_root, Uri.UnescapeDataString(url[5..]));
 
+    bool Readable(string path)
+    {
+        foreach (var folder in m_readable) if (PathGuard.Inside(path, folder)) return true;
+        return false;
+    }
+
+    static HttpResult Refused(string url) => new("", false, true, "403 Forbidden: outside the data folder: " + url, 403);
+
     static bool IsFile(string url) => url.StartsWith("file:", StringComparison.OrdinalIgnoreCase);
 
     async Task<HttpResult> ReadFile(string url)
@@ -108,6 +124,7 @@ public sealed class HttpService : IHttp
         try
         {
             var path = FilePath(url);
+            if (!Readable(path)) return Refused(url);
             if (!File.Exists(path)) return new HttpResult("", false, true, "404 Not Found: " + path, 404);
             return new HttpResult(await File.ReadAllTextAsync(path).ConfigureAwait(false), false, false, "", 200);
         }

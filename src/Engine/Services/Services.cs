@@ -10,7 +10,8 @@ public sealed class Services
         UserDir = Path.GetFullPath(userDir);
         Assets = new AssetStore(DataRoot, Log);
         Preferences = new Preferences(Path.Combine(UserDir, "prefs.json"), Log);
-        Http = new HttpService(DataRoot);
+        // the local store's cloud saves are file: addresses under the user folder
+        Http = new HttpService(DataRoot, Path.Combine(UserDir, "store"));
         Store = new LocalStorePlatform(Path.Combine(UserDir, "store"), Log);
     }
 

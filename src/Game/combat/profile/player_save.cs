@@ -137,7 +137,7 @@ public sealed partial class player
         why = "";
         try
         {
-            var root = XElement.Parse(text);
+            var root = SafeXml.ParseElement(text);
             if (root.Name == "player") return root;
             why = "the root is <" + root.Name + ">, not <player>";
         }

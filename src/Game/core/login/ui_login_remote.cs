@@ -110,7 +110,7 @@ public sealed partial class ui_login
         var mine = game_data.instance.version;
         try
         {
-            var doc = XDocument.Parse(text);
+            var doc = SafeXml.Parse(text, maxChars: SafeXml.MaxRemoteChars);
             foreach (var v in doc.Root?.Element("versionlist")?.Elements("version") ?? [])
             {
                 if ((string?)v.Attribute("ver") != mine) continue;

@@ -95,6 +95,13 @@ public sealed partial class scene_manager : Component, IGridBlocker
         if (root == null) { Log.Error($"map {name}: not built"); return; }
         m_width = attr_int(root, "width", 0, name);
         m_height = attr_int(root, "height", 0, name);
+        if (m_width is < 0 or > map_file.k_max_side || m_height is < 0 or > map_file.k_max_side)
+        {
+            // the binary map's bound: a side past it would not fit in memory or in the grid's arithmetic
+            Log.Error($"map/{name}: {m_width} by {m_height} cells is outside 0 to {map_file.k_max_side} a side; not built");
+            m_width = m_height = 0;
+            return;
+        }
         int tile_id = attr_int(root, "tile_id", 0, name);
         if (root.Attribute("ore_id") != null)
         {
@@ -479,7 +486,7 @@ public sealed partial class scene_manager : Component, IGridBlocker
         if (asset == null) { Log.Error($"{path}: not found; skipped"); return null; }
         try
         {
-            var doc = XDocument.Parse(asset.Text);
+            var doc = SafeXml.Parse(asset.Text);
             if (doc.Root == null || doc.Root.Name.LocalName != root_name)
             {
                 Log.Error($"{path}: the root element must be <{root_name}>; skipped");
@@ -507,8 +514,8 @@ public sealed partial class scene_manager : Component, IGridBlocker
     {
         var a = e.Attribute(name);
         if (a == null) return def;
-        if (float.TryParse(a.Value.Trim(), NumberStyles.Float, CultureInfo.InvariantCulture, out var v)) return v;
-        Log.Error($"map/{file}: {e.Name.LocalName} {name}='{a.Value}' is not a number");
+        if (float.TryParse(a.Value.Trim(), NumberStyles.Float, CultureInfo.InvariantCulture, out var v) && float.IsFinite(v)) return v;
+        Log.Error($"map/{file}: {e.Name.LocalName} {name}='{a.Value}' is not a finite number");
         return def;
     }
 
@@ -526,11 +533,11 @@ public sealed partial class scene_manager : Component, IGridBlocker
         var a = e.Attribute(name);
         if (a == null) return def;
         if (parse_vector(a.Value, out var v)) return v;
-        Log.Error($"map/{file}: {e.Name.LocalName} {name}='{a.Value}' is not a vector");
+        Log.Error($"map/{file}: {e.Name.LocalName} {name}='{a.Value}' is not a vector of three finite numbers");
         return def;
     }
 
-    /// <summary>"x, y, z", round brackets allowed.</summary>
+    /// <summary>"x, y, z", round brackets allowed; each finite (an overflowing "1e39" is refused).</summary>
     public static bool parse_vector(string text, out Vector3 v)
     {
         v = default;
@@ -538,7 +545,7 @@ public sealed partial class scene_manager : Component, IGridBlocker
         if (parts.Length != 3) return false;
         var f = new float[3];
         for (int i = 0; i < 3; i++)
-            if (!float.TryParse(parts[i].Trim(), NumberStyles.Float, CultureInfo.InvariantCulture, out f[i])) return false;
+            if (!float.TryParse(parts[i].Trim(), NumberStyles.Float, CultureInfo.InvariantCulture, out f[i]) || !float.IsFinite(f[i])) return false;
         v = new Vector3(f[0], f[1], f[2]);
         return true;
     }

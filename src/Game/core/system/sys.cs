@@ -171,7 +171,7 @@ public sealed partial class sys : Component, IMessage
         int n = 0;
         try
         {
-            using var reader = XmlReader.Create(new StringReader(text), new XmlReaderSettings { DtdProcessing = DtdProcessing.Prohibit, XmlResolver = null });
+            using var reader = XmlReader.Create(new StringReader(text), new XmlReaderSettings { DtdProcessing = DtdProcessing.Prohibit, XmlResolver = null, MaxCharactersInDocument = SafeXml.MaxRemoteChars });
             if (!reader.ReadToFollowing("root")) return;
             if (reader.IsEmptyElement) return;
             reader.Read();

@@ -58,7 +58,7 @@ public sealed partial class game_data
         if (!File.Exists(path)) return;
         try
         {
-            var doc = System.Xml.Linq.XDocument.Load(path);
+            var doc = SafeXml.Parse(File.ReadAllText(path));
             foreach (var e in doc.Root?.Elements() ?? [])
                 m_settings[e.Name.LocalName] = e.Value.Trim();
         }

@@ -1,3 +1,4 @@
+using Engine;
 using System.Globalization;
 using System.Numerics;
 using System.Xml.Linq;
@@ -122,7 +123,7 @@ public sealed partial class game_data
         if (asset == null) { log_error("version: file not found"); return; }
         try
         {
-            version = (string?)XDocument.Parse(asset.Text).Root?.Element("version")?.Attribute("ver") ?? "";
+            version = (string?)SafeXml.Parse(asset.Text).Root?.Element("version")?.Attribute("ver") ?? "";
             log("version " + version);
         }
         catch (System.Xml.XmlException e) { log_error("version: " + e.Message); }

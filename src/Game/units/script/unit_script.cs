@@ -125,7 +125,7 @@ public sealed class unit_script
     {
         try
         {
-            var doc = XDocument.Parse(text, LoadOptions.SetLineInfo);
+            var doc = SafeXml.Parse(text, LoadOptions.SetLineInfo);
             if (doc.Root?.Name.LocalName == "unit") return doc.Root;
             log?.Error("角色脚本错误" + path + ": the root element is not <unit>");
         }
