@@ -33,13 +33,23 @@ public class DigestJsonTests
         Assert.NotEmpty(error);
     }
 
-    [Fact]
-    public void Masking_hides_the_named_fields_at_any_depth()
+    [Theory]
+    [InlineData("{\"status\":0,\"data\":{\"birth\":\"20000101\",\"pi\":\"abc\",\"status\":1}}", "{\"status\":0,\"data\":{\"birth\":\"***\",\"pi\":\"***\",\"status\":1}}")]
+    [InlineData("{\"status\":0,\"status\":1,\"data\":{\"idNo\":\"110105200001011238\"}}", "{\"status\":0,\"status\":1,\"data\":{\"idNo\":\"***\"}}")]
+    [InlineData("{\"data\":[{\"status\":true,\"x\":{\"deep\":[1,2]}}, null, 2.5e3]}", "{\"data\":[{\"status\":true,\"x\":\"***\"},null,2.5e3]}")]
+    [InlineData("\"110105200001011238\"", "\"***\"")]
+    public void Masking_keeps_only_the_safe_fields_at_any_depth(string text, string logged)
     {
-        var m = Json.Masked("{\"status\":0,\"data\":{\"birth\":\"20000101\",\"pi\":\"abc\",\"status\":1}}", ["birth", "pi"])!;
-        Assert.DoesNotContain("20000101", m);
-        Assert.DoesNotContain("abc", m);
-        Assert.Contains("\"status\":1", m);
-        Assert.Null(Json.Masked("not json", ["pi"]));
+        Assert.Equal(logged, Json.Masked(text, new HashSet<string> { "status", "data" }));
+    }
+
+    [Theory]
+    [InlineData("not json")]
+    [InlineData("{\"status\":")]
+    [InlineData("{\"a\":\"\\ud800\"}")]
+    public void Masking_text_that_is_not_json_gives_null_and_never_throws(string text)
+    {
+        Assert.Null(Json.Masked(text, new HashSet<string> { "a" }));
+        Assert.Null(Json.Masked(new string('[', 5000), new HashSet<string>()));
     }
 }

@@ -84,7 +84,7 @@ public sealed class IdentityServer : IDisposable
         string body;
         using (var reader = new StreamReader(ctx.Request.InputStream, Encoding.UTF8)) body = await reader.ReadToEndAsync().ConfigureAwait(false);
         var reply = ctx.Request.HttpMethod == "POST" ? Answer(path, ParseForm(body)) : Reply(BadRequest, null);
-        Log?.Invoke($"{path} -> {reply}");
+        Log?.Invoke($"{path} -> {Loggable(reply)}");
         var bytes = Encoding.UTF8.GetBytes(reply);
         ctx.Response.ContentType = "application/json; charset=utf-8";
         ctx.Response.ContentLength64 = bytes.Length;
@@ -151,6 +151,11 @@ public sealed class IdentityServer : IDisposable
     }
 
     static string Reply(int status, object? data) => JsonSerializer.Serialize(new { status, data });
+
+    static readonly IReadOnlySet<string> s_loggable = new HashSet<string>(StringComparer.Ordinal) { "status", "data", "errorCode", "errorMsg" };
+
+    /// <summary>A reply as the console may show it: birth dates, pi and anything else personal masked.</summary>
+    public static string Loggable(string reply) => Engine.Json.Masked(reply, s_loggable) ?? "(not JSON)";
 
     static string Pi(string uid) => "pi" + Md5(uid)[..20];
 

@@ -1,5 +1,6 @@
+using System.Buffers;
+using System.Text;
 using System.Text.Json;
-using System.Text.Json.Nodes;
 using System.Text.Json.Serialization;
 
 namespace Engine;
@@ -33,32 +34,58 @@ public static class Json
 
     public static string Write<T>(T value) => JsonSerializer.Serialize(value, s_options);
 
-    /// <summary>The document with the values of the named keys (at any depth) replaced by "***", for logging
-    /// replies that carry personal data; null when the text is not JSON.</summary>
-    public static string? Masked(string text, IReadOnlyCollection<string> keys)
+    /// <summary>The document as it may be logged: only the values of the keys known to be safe (at any depth)
+    /// are kept, every other value becomes "***", so a field renamed or added by a server is hidden by default.
+    /// Read as a stream, so a repeated key or deep nesting does not matter; null, never a throw, when the text
+    /// is not JSON.</summary>
+    public static string? Masked(string text, IReadOnlySet<string> safeKeys)
     {
-        JsonNode? root;
-        try { root = JsonNode.Parse(text); }
-        catch (JsonException) { return null; }
-        if (root == null) return null;
-        Mask(root, keys);
-        return root.ToJsonString();
-    }
-
-    static void Mask(JsonNode node, IReadOnlyCollection<string> keys)
-    {
-        if (node is JsonObject o)
+        try
         {
-            foreach (var name in o.Select(p => p.Key).ToArray())
+            var reader = new Utf8JsonReader(Encoding.UTF8.GetBytes(text), new JsonReaderOptions
             {
-                if (keys.Contains(name)) { o[name] = "***"; continue; }
-                var child = o[name];
-                if (child != null) Mask(child, keys);
+                CommentHandling = JsonCommentHandling.Skip,
+                AllowTrailingCommas = true,
+            });
+            using var ms = new MemoryStream();
+            using (var w = new Utf8JsonWriter(ms))
+            {
+                while (reader.Read())
+                {
+                    switch (reader.TokenType)
+                    {
+                        case JsonTokenType.StartObject: w.WriteStartObject(); break;
+                        case JsonTokenType.EndObject: w.WriteEndObject(); break;
+                        case JsonTokenType.StartArray: w.WriteStartArray(); break;
+                        case JsonTokenType.EndArray: w.WriteEndArray(); break;
+                        case JsonTokenType.PropertyName:
+                            var name = reader.GetString() ?? "";
+                            w.WritePropertyName(name);
+                            if (safeKeys.Contains(name)) break;
+                            reader.Read();
+                            reader.Skip(); // the value, with all it holds
+                            w.WriteStringValue("***");
+                            break;
+                        default:
+                            // a value outside any key (a bare document, say) is no known field
+                            if (reader.CurrentDepth == 0) { w.WriteStringValue("***"); break; }
+                            switch (reader.TokenType)
+                            {
+                                case JsonTokenType.String: w.WriteStringValue(reader.GetString()); break;
+                                case JsonTokenType.Number: w.WriteRawValue(reader.ValueSpan, skipInputValidation: true); break;
+                                case JsonTokenType.True: w.WriteBooleanValue(true); break;
+                                case JsonTokenType.False: w.WriteBooleanValue(false); break;
+                                default: w.WriteNullValue(); break;
+                            }
+                            break;
+                    }
+                }
             }
+            return Encoding.UTF8.GetString(ms.ToArray());
         }
-        else if (node is JsonArray a)
+        catch (Exception e) when (e is not OutOfMemoryException)
         {
-            foreach (var child in a) if (child != null) Mask(child, keys);
+            return null;
         }
     }
 }

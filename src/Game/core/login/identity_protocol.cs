@@ -10,8 +10,9 @@ public static class identity_protocol
     public const string k_id_card_again = "/auth/check/id_card_again";
     public const string k_id_card = "/auth/check/id_card";
 
-    /// <summary>Personal data in forms and replies; never written to the log.</summary>
-    public static readonly string[] k_private_fields = ["name", "idNum", "birth", "pi"];
+    /// <summary>The reply fields that may be logged; every other value (names, identity numbers, birth dates,
+    /// pi, and whatever a server adds or renames) is masked.</summary>
+    public static readonly IReadOnlySet<string> k_loggable_fields = new HashSet<string>(StringComparer.Ordinal) { "status", "data", "errorCode", "errorMsg" };
 
     /// <summary>Keys in alphabetical order, values as sent, the key appended with no separator.</summary>
     public static string check_text(string appid, string channelid, string uid, string key) =>
@@ -47,8 +48,8 @@ public static class identity_protocol
     /// <summary>A reply read into its records; false for text that is not a JSON object.</summary>
     public static bool read(string text, out ServerMessage? message, out string error) => Json.TryRead(text, out message, out error);
 
-    /// <summary>A reply as it may be logged: personal fields masked, or only its length when it is not JSON.</summary>
-    public static string loggable(string body) => Json.Masked(body, k_private_fields) ?? $"({body.Length} characters, not JSON)";
+    /// <summary>A reply as it may be logged: only the known safe fields, or only its length when it is not JSON.</summary>
+    public static string loggable(string body) => Json.Masked(body, k_loggable_fields) ?? $"({body.Length} characters, not JSON)";
 
     /// <summary>The base address and a path, with exactly one slash between them.</summary>
     public static string join(string baseUrl, string path) => baseUrl.TrimEnd('/') + path;

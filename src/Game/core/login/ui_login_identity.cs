@@ -48,9 +48,9 @@ public sealed partial class ui_login
         if (!server_configured()) yield break;
         if (m_key.Length == 0) Log.Warn("identity check: the signing key is empty (setting m_identity_key)");
         var fields = identity_protocol.check_fields(appid, channelid, uid, m_key, status == -1);
-        var request = World.Services.Http.PostForm(identity_protocol.join(url, address), fields);
+        var request = post_form(identity_protocol.join(url, address), fields);
         yield return request;
-        getToken_SDK_result(request.Result);
+        getToken_SDK_result(result_of(request));
     }
 
     /// <summary>The identity form. A failed submission shows the net-error toast and the tip again.</summary>
@@ -58,9 +58,9 @@ public sealed partial class ui_login
     {
         if (!server_configured()) { set_active("identity_tip", true); yield break; }
         var fields = identity_protocol.form_fields(appid, channelid, uid, name, idNum, m_key);
-        var request = World.Services.Http.PostForm(identity_protocol.join(url, address), fields);
+        var request = post_form(identity_protocol.join(url, address), fields);
         yield return request;
-        var r = request.Result;
+        var r = result_of(request);
         if (!r.Ok)
         {
             Log.Info("GetToken Server.error: " + r.Error);
@@ -71,7 +71,31 @@ public sealed partial class ui_login
         getToken_SDK_result(r);
     }
 
+    /// <summary>Handles one reply. Whatever goes wrong while handling it ends as a failed submission does: the
+    /// net-error toast and the identity tip back, so the player can try again.</summary>
     public void getToken_SDK_result(HttpResult r)
+    {
+        try { handle_reply(r); }
+        catch (Exception e)
+        {
+            Log.Error("identity check: the reply could not be handled: " + e.GetType().Name);
+            show_neterror();
+            set_active("identity_tip", true);
+        }
+    }
+
+    Task<HttpResult> post_form(string address, List<KeyValuePair<string, string>> fields)
+    {
+        try { return World.Services.Http.PostForm(address, fields); }
+        catch (Exception e) { return Task.FromException<HttpResult>(e); }
+    }
+
+    /// <summary>The result of a finished request; a request that threw counts as a network error.</summary>
+    static HttpResult result_of(Task<HttpResult> request) =>
+        request.IsCompletedSuccessfully ? request.Result
+            : new HttpResult("", true, false, request.Exception?.GetBaseException().Message ?? "the request was cancelled");
+
+    void handle_reply(HttpResult r)
     {
         if (!r.Ok)
         {

@@ -44,6 +44,23 @@ public class IdentityProtocolTests
     }
 
     [Fact]
+    public async Task The_reference_servers_console_shows_no_birth_date_or_pi()
+    {
+        var lines = new System.Collections.Concurrent.ConcurrentQueue<string>();
+        using var server = new IdentityServer.IdentityServer(Key, 0, "app1") { Log = lines.Enqueue };
+        server.Start();
+        server.Register("u9", "Ada", "110105200001011238");
+        var http = new HttpService(TestWorld.ShippedData);
+        var r = await http.PostForm(identity_protocol.join(server.BaseUrl, identity_protocol.k_id_card_query),
+            identity_protocol.check_fields("app1", "taptap", "u9", Key, login: false));
+        Assert.Contains("20000101", r.Text); // the game gets them
+        var pi = System.Text.RegularExpressions.Regex.Match(r.Text, "\"pi\":\"([^\"]+)\"").Groups[1].Value;
+        Assert.NotEmpty(pi);
+        Assert.Contains(lines, l => l.Contains(identity_protocol.k_id_card_query) && l.Contains("\"birth\":\"***\""));
+        Assert.DoesNotContain(lines, l => l.Contains("20000101") || l.Contains(pi));
+    }
+
+    [Fact]
     public void The_digest_is_32_lower_case_digits_with_leading_zeros_kept()
     {
         Assert.Equal("0cc175b9c0f1b6a831c399e269772661", ui_login.md5("a"));

@@ -127,6 +127,7 @@ public class LoginTests
     [InlineData("{\"status\":0,\"data\":{\"status\":0}}", "", false)]
     [InlineData("not json", "server data is null", false)]
     [InlineData("{\"status\":7}", "错误:7", true)]
+    [InlineData("{\"status\":40002,\"status\":40002,\"data\":{\"pi\":\"a\",\"pi\":\"b\"}}", "\"pi\":\"***\",\"pi\":\"***\"", false)]
     public void Replies_before_the_first_submission(string body, string logged, bool retries)
     {
         using var h = new LoginHarness("taptap", Settings($"http://127.0.0.1:{FreePort()}"));
@@ -166,6 +167,31 @@ public class LoginTests
         h.World.Step(6 * 30);
         Assert.Equal(toasts, h.Count("toast 100040"));
         Assert.Equal(1f, h.Login.m_retry_pause);
+    }
+
+    sealed class FakeHttp(Func<string, Task<HttpResult>> post) : IHttp
+    {
+        public Task<HttpResult> Get(string url) => post(url);
+        public Task<HttpResult> PostForm(string url, IReadOnlyList<KeyValuePair<string, string>> fields) => post(url);
+    }
+
+    [Fact]
+    public void A_reply_with_a_repeated_key_or_a_request_that_throws_leaves_a_way_to_try_again()
+    {
+        using var h = new LoginHarness("taptap", Settings("http://127.0.0.1:1"), "Mira");
+        h.World.Services.Http = new FakeHttp(_ => Task.FromResult(new HttpResult("{\"status\":40002,\"status\":40002,\"data\":{\"idNo\":\"110105200001011238\"}}", false, false, "", 200)));
+        h.Click("Button");
+        Assert.True(h.StepReal(() => h.Shown("identity_tip")));
+        Assert.False(h.Log.Contains("110105200001011238"));
+
+        // the submission: a transport that throws ends in the net-error toast and the tip back
+        h.World.Services.Http = new FakeHttp(_ => throw new InvalidOperationException("no socket"));
+        h.Login.click("identity");
+        h.Type("identity_form/name/InputField", "Ada");
+        h.Type("identity_form/ID/InputField", ValidId());
+        h.Click("identity_form/submit");
+        Assert.True(h.StepReal(() => h.Shown("identity_tip")));
+        Assert.Equal(1, h.Count("toast 100040"));
     }
 
     [Fact]
