@@ -58,4 +58,30 @@ public class PreferencesTests : EngineTestBase
         p.Save();
         Assert.Equal("next", new Preferences(PrefsPath, Log).GetString("save"));
     }
+
+    [Fact]
+    public void The_backup_is_never_seen_half_written()
+    {
+        // a reader of the backup at any instant sees what a kill at that instant would leave behind
+        var p = new Preferences(PrefsPath, Log);
+        p.SetString("save", new string('x', 4 << 20));
+        p.Save();
+        p.Save();
+        using var stop = new CancellationTokenSource();
+        var saving = Task.Run(() => { for (int i = 0; i < 40 && !stop.IsCancellationRequested; i++) p.Save(); });
+        int torn = 0, reads = 0;
+        while (!saving.IsCompleted)
+        {
+            byte[] bytes;
+            try { bytes = File.ReadAllBytes(p.BackupPath); }
+            catch (IOException) { continue; }
+            reads++;
+            try { System.Text.Json.JsonDocument.Parse(bytes).Dispose(); }
+            catch (System.Text.Json.JsonException) { torn++; }
+        }
+        saving.Wait();
+        Assert.True(reads > 0);
+        Assert.Equal(0, torn);
+        Assert.Equal(4 << 20, new Preferences(p.BackupPath, Log).GetString("save").Length);
+    }
 }

@@ -86,19 +86,23 @@ public sealed class Preferences
         Directory.CreateDirectory(dir);
         var snapshot = new Dictionary<string, string>(m_values, StringComparer.Ordinal);
         var bytes = JsonSerializer.SerializeToUtf8Bytes(new PrefsFile { values = snapshot, check = Checksum(snapshot) });
-        var tmp = FilePath + ".tmp";
+        // keep only a sound previous file as the backup, so a damaged file never replaces a good backup; it is
+        // written as the main file is, so a kill while copying leaves the old backup whole
+        if (File.Exists(FilePath) && TryRead(FilePath, out _)) WriteWhole(BackupPath, File.ReadAllBytes(FilePath));
+        WriteWhole(FilePath, bytes);
+        m_dirty = false;
+    }
+
+    /// <summary>Temp file beside the path, flushed to disk, renamed over it: the path holds the old bytes or the new.</summary>
+    static void WriteWhole(string path, byte[] bytes)
+    {
+        var tmp = path + ".tmp";
         using (var fs = new FileStream(tmp, FileMode.Create, FileAccess.Write, FileShare.None))
         {
             fs.Write(bytes);
             fs.Flush(true);
         }
-        if (File.Exists(FilePath))
-        {
-            // keep only a sound previous file as the backup, so a damaged file never replaces a good backup
-            if (TryRead(FilePath, out _)) File.Copy(FilePath, BackupPath, true);
-        }
-        File.Move(tmp, FilePath, true);
-        m_dirty = false;
+        File.Move(tmp, path, true);
     }
 
     public bool IsDirty => m_dirty;

@@ -35,6 +35,28 @@ public sealed class UnitScriptTests
     }
 
     [Fact]
+    public void Weights_summing_past_a_whole_number_still_pick_by_weight()
+    {
+        var s = Script();
+        Assert.True(s.load_xml(Doc("""
+            <actions name="attack" probability="2147483647"><atcion type="anim" name="a" time="0"/></actions>
+            <actions name="attack" probability="1"><atcion type="anim" name="b" time="0"/></actions>
+            <actions name="hit" probability="1073741824"><atcion type="anim" name="a" time="0"/></actions>
+            <actions name="hit" probability="2147483647"><atcion type="anim" name="b" time="0"/></actions>
+            """), "xml/unit/hero"));
+        var rng = new Random(7);
+        const int n = 6000;
+        int heavy = 0, light = 0;
+        for (int i = 0; i < n; i++)
+        {
+            if (unit_script.pick_action(s.m_actions, "attack", rng)!.m_num == 1) light++;
+            if (unit_script.pick_action(s.m_actions, "hit", rng)!.m_num == 2147483647) heavy++;
+        }
+        Assert.Equal(0, light); // one in two thousand million
+        Assert.InRange(heavy / (double)n, 2 / 3.0 - 0.03, 2 / 3.0 + 0.03);
+    }
+
+    [Fact]
     public void Common_sets_stand_in_only_where_the_unit_has_none_but_extra_sets_mix_them()
     {
         var s = Script();

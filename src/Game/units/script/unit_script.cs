@@ -273,14 +273,15 @@ public sealed class unit_script
 
     static s_action_set? pick(IReadOnlyList<s_action_set> sets, string name, Random rng, bool? own)
     {
-        int total = 0;
+        // weights sum in long: two sets of 2147483647 and 1 must not wrap
+        long total = 0;
         for (int i = 0; i < sets.Count; i++)
         {
             var s = sets[i];
             if (s.m_name == name && (own == null || s.m_ex != own) && s.m_num > 0) total += s.m_num;
         }
         if (total == 0) return null;
-        int r = rng.Next(total);
+        long r = total <= int.MaxValue ? rng.Next((int)total) : rng.NextInt64(total); // replays keep their rolls
         for (int i = 0; i < sets.Count; i++)
         {
             var s = sets[i];
