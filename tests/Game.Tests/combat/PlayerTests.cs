@@ -117,6 +117,39 @@ public sealed class PlayerTests : IDisposable
     }
 
     [Fact]
+    public void Food_taken_below_the_cap_by_add_res_regains_from_now_and_stops_at_the_cap()
+    {
+        p.add_res(e_res_slot.e_res_slot_food, 120);            // at the VIP 0 cap, the clock never started
+        Assert.Equal(DateTime.MinValue, p.m_food_start_recover_time);
+        p.add_res(e_res_slot.e_res_slot_food, -20);
+        Assert.Equal(clock, p.m_food_start_recover_time);
+        f.TW.Step(2, 1f);
+        Assert.Equal(100, p.get_res(e_res_slot.e_res_slot_food)); // not the periods since the year 1
+
+        clock = clock.AddDays(30);                             // far more periods than room
+        f.TW.Step(2, 1f);
+        Assert.Equal(120, p.get_res(e_res_slot.e_res_slot_food));
+        Assert.False(p.IsInvoking("recover_food_countdown"));
+        clock = clock.AddDays(30);
+        f.TW.Step(2, 1f);
+        Assert.Equal(120, p.get_res(e_res_slot.e_res_slot_food));
+    }
+
+    [Theory]
+    [InlineData("test_add_res,4,-50", 120)]
+    [InlineData("test_add_res,4,2147483647", 120)]
+    [InlineData("test_sub_res,4,-5", 120)]
+    [InlineData("test_add_res,4,99999999999", 120)]
+    [InlineData("test_sub_res,4,20", 100)]
+    public void A_negative_or_overflowing_test_amount_is_refused_with_a_log_line(string command, int food)
+    {
+        p.add_res(e_res_slot.e_res_slot_food, 120);
+        f.Sys.message(new s_message(command));
+        Assert.Equal(food, p.get_res(e_res_slot.e_res_slot_food));
+        Assert.Equal(food == 120, f.TW.Log.Contains("refused") || f.TW.Log.Contains("needs a slot and a whole amount"));
+    }
+
+    [Fact]
     public void The_bag_counts_its_room_and_a_full_bag_drops_the_gift_on_the_ground()
     {
         var ground = new drops();

@@ -246,4 +246,20 @@ public sealed class UiDevCommandTests
             Assert.Empty(toasts);
         }
     }
+
+    [Theory]
+    [InlineData("dev_move,1,0,2147483647")]
+    [InlineData("dev_move,1e39,0,99999999999")]
+    [InlineData("dev_wait,2147483647")]
+    public void A_huge_frame_count_is_bounded_so_later_commands_still_run(string line)
+    {
+        using var tw = new TestWorld(boot: true, configure: s => s.DevMode = true);
+        tw.Step();
+        sys._instance!.AndroidMessage(line);
+        sys._instance.AndroidMessage("dev_quit");
+        tw.Step(ui_dev_commands.k_max_frames + 200);
+        Assert.True(tw.Device.QuitRequested);
+        Assert.True(tw.Log.Contains($"frames is more than {ui_dev_commands.k_max_frames}"));
+        Assert.InRange(tw.World.Services.Input.Stick.Length(), 0f, 1f);
+    }
 }

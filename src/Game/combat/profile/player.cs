@@ -79,10 +79,12 @@ public sealed partial class player : Component, IMessage, IProfile, IHeroProfile
     /// <summary>Adds without bound or sign check and runs the slot's side effects.</summary>
     public void add_res(e_res_slot slot, int value)
     {
+        int before = m_res[(int)slot];
         m_res[(int)slot] += value;
         switch (slot)
         {
-            case e_res_slot.e_res_slot_food: update_recover_time(false); break;
+            // food that falls below the cap here starts its regain clock now, not at whatever date it last held
+            case e_res_slot.e_res_slot_food: update_recover_time(before >= food_cap()); break;
             case e_res_slot.e_res_slot_exp: add_exp(); break;
             case e_res_slot.e_res_slot_vip: add_vip_exp(); break;
         }
@@ -191,10 +193,13 @@ public sealed partial class player : Component, IMessage, IProfile, IHeroProfile
     {
         double p = food_period();
         if (p <= 0) return;
+        int room = food_cap() - get_res(e_res_slot.e_res_slot_food);
+        if (room <= 0) { CancelInvoke(k_food_timer); return; } // never past the cap
         double elapsed = (utc_now() - m_food_start_recover_time).TotalSeconds;
         if (elapsed <= p) return;
-        int n = (int)Math.Floor(elapsed / p);
-        m_food_start_recover_time = m_food_start_recover_time.AddSeconds(n * p);
+        double due = Math.Floor(elapsed / p);
+        int n = due < room ? (int)due : room;
+        m_food_start_recover_time = n < room ? m_food_start_recover_time.AddSeconds(n * p) : utc_now();
         add_res(e_res_slot.e_res_slot_food, n);
     }
 

@@ -27,9 +27,19 @@ public sealed partial class sys
     bool res_command(string type, bool add)
     {
         var parts = type.Split(',');
-        if (!arg(parts, 1, out int slot) || !arg(parts, 2, out int amount)) return true;
+        if (!arg(parts, 1, out int slot) || !arg(parts, 2, out int amount))
+        {
+            Log.Warn($"{parts[0]}: needs a slot and a whole amount: {type}");
+            return true;
+        }
         if (m_player is not player p) { Log.Warn($"{parts[0]}: no player profile"); return true; }
         if (slot < 1 || slot >= (int)e_res_slot.e_res_slot_max) { Log.Warn($"{parts[0]}: no resource slot {slot}"); return true; }
+        // a tester's amount must not wrap the slot or run it backwards
+        if (amount < 0 || (add && (long)p.get_res((e_res_slot)slot) + amount > int.MaxValue))
+        {
+            Log.Warn($"{parts[0]}: amount {amount} refused for slot {slot} (holding {p.get_res((e_res_slot)slot)})");
+            return true;
+        }
         if (add) p.add_res((e_res_slot)slot, amount);
         else p.sub_res((e_res_slot)slot, amount);
         return true;

@@ -9,7 +9,7 @@ namespace Game;
 /// "dev_click,PATH" (a click through the UI at the centre of the object's rectangle, as a pointer would),
 /// "dev_quit_dialog,TITLE,TEXT", "dev_event,COMMAND" (runs one map scene-event command at the hero, as a map object
 /// would), "dev_map" (the map built and its cell count), "dev_units" (each registered unit with its animator state), "dev_wait,FRAMES", "dev_move,X,Z,FRAMES" (holds the move stick at X right, Z forward for that many frames;
-/// the next command waits for the release) and "dev_quit" (ends the run there: a window test's
+/// the next command waits for the release; both at most five minutes of frames) and "dev_quit" (ends the run there: a window test's
 /// screenshot then shows what the commands left on screen). Paths are under the UI root. Commands run one a frame, in
 /// order, once the loading screen is gone; each writes what it did to the log.</summary>
 public sealed class ui_dev_commands : Component, IMessage
@@ -59,6 +59,17 @@ public sealed class ui_dev_commands : Component, IMessage
         return sum;
     }
 
+    /// <summary>Longest hold or wait: the channel takes nothing else meanwhile, so a huge count would block it.</summary>
+    public const int k_max_frames = 30 * 60 * 5;
+
+    int frames(string text)
+    {
+        if (!long.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out var n) || n <= 0) return 0;
+        if (n <= k_max_frames) return (int)n;
+        Log.Warn($"dev: {text} frames is more than {k_max_frames}; held for {k_max_frames}");
+        return k_max_frames;
+    }
+
     void run(string[] c, sys s)
     {
         string arg(int i) => i < c.Length ? c[i] : "";
@@ -71,13 +82,13 @@ public sealed class ui_dev_commands : Component, IMessage
             case "dev_quit_dialog": s.quit_game(arg(1), arg(2)); break;
             case "dev_quit": s.quit_game(); break;
             case "dev_wait":
-                m_wait = int.TryParse(arg(1), NumberStyles.Integer, CultureInfo.InvariantCulture, out var n) ? Math.Max(0, n) : 0;
+                m_wait = frames(arg(1));
                 break;
             case "dev_move":
             {
-                static float num(string t) => float.TryParse(t, NumberStyles.Float, CultureInfo.InvariantCulture, out var v) ? v : 0;
+                static float num(string t) => float.TryParse(t, NumberStyles.Float, CultureInfo.InvariantCulture, out var v) && float.IsFinite(v) ? Math.Clamp(v, -1f, 1f) : 0;
                 m_stick = new System.Numerics.Vector2(num(arg(1)), num(arg(2)));
-                m_move_frames = int.TryParse(arg(3), NumberStyles.Integer, CultureInfo.InvariantCulture, out var f) ? Math.Max(0, f) : 0;
+                m_move_frames = frames(arg(3));
                 World.Services.Input.Stick = m_move_frames > 0 ? m_stick : System.Numerics.Vector2.Zero;
                 break;
             }
