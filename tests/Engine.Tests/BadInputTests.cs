@@ -43,6 +43,7 @@ public class BadInputTests : EngineTestBase
     [Fact]
     public void A_collider_of_infinite_size_takes_no_part_and_names_its_object()
     {
+        ExpectError("BoxCollider on 'trap': its size or place is not a finite number");
         var o = World.CreateObject("trap");
         Within(TimeSpan.FromSeconds(5), () =>
         {
@@ -78,6 +79,8 @@ public class BadInputTests : EngineTestBase
     [Fact]
     public void A_template_nested_thousands_deep_is_refused_before_building_with_its_file()
     {
+        ExpectError("template res/ui/deep: nested deeper than 256 levels");
+        ExpectError("template not found: res/ui/deep");
         WriteData("res/ui/deep.xml", Nested(8000));
         Assert.Null(TemplateBuilder.Instantiate(World, "res/ui/deep"));
         Assert.True(Log.Contains("template res/ui/deep: nested deeper than 256 levels"));
@@ -89,6 +92,7 @@ public class BadInputTests : EngineTestBase
     [Fact]
     public void Templates_including_each_other_cannot_nest_without_bound()
     {
+        ExpectError("objects nested deeper than 512 levels");
         // each document is shallow, but every include adds its depth
         WriteData("res/a.xml", "<object name=\"a\">" + Nested(200, "<object>", "</object>").Replace("<object></object>", "<object template=\"res/a\" />") + "</object>");
         SceneObject? o = null;

@@ -140,6 +140,32 @@ public sealed class TableTests : IDisposable
     }
 
     [Fact]
+    public void A_garbled_or_truncated_table_names_what_it_lost_and_every_table_its_row_count()
+    {
+        var d = load(new()
+        {
+            // a stray quote swallows the rows after it into one cell
+            ["t_equip_decomp"] = "ID,q,gold,iron,item\n1,1,50,5,0\n2,2,\"100,10,8100500|3\n3,3,150,15,0\n4,4,200,20,0\n",
+            // a repeated key replaces a row; a bit flip made a number text
+            ["t_vip"] = "vip,exp,bag,wh,sta,sn,res,ref,reward,n,add,n,des\n0,0,30,30,120,2,3,2,0,,0,,0\n1,6p,35,40,130,3,4,2,0,,0,,0\n1,60,35,40,130,3,4,2,0,,0,,0\n",
+            // cut off in its last row
+            ["t_star"] = "ID,star,coe,mat\n0,0,1,0\n1,1,1.",
+        });
+        m_world!.ExpectError("config/t_");
+        var e = errors();
+        Assert.Contains(e, l => l.Contains("table config/t_equip_decomp: row 2 column 2: the cell runs over several lines"));
+        Assert.Contains(e, l => l.Contains("table config/t_vip: row 2 column 1: '6p' is not a whole number"));
+        Assert.Contains(e, l => l.Contains("table config/t_vip: row 3 column 0: key 1 repeats an earlier row"));
+        Assert.Contains(e, l => l.Contains("table config/t_star: row 2 column 3: row too short"));
+        var log = m_world.Log;
+        Assert.True(log.Contains("table config/t_equip_decomp: 2 rows"));
+        Assert.True(log.Contains("table config/t_vip: 3 rows"));
+        Assert.True(log.Contains("table config/t_star: 2 rows"));
+        Assert.Equal(1, log.Recent().Count(l => l.Contains("table config/t_vip: ") && l.EndsWith(" rows")));
+        Assert.Equal(60, d.get_t_vip(1)!.m_exp);
+    }
+
+    [Fact]
     public void Loading_twice_reads_the_tables_once()
     {
         var d = load(new() { ["t_gune"] = "id,type,role,n,name,n,des,icon,unlock,values\n1,1,1,,0,,0,i,2,0.2|0.3\n" });

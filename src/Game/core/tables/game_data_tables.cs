@@ -67,39 +67,39 @@ public sealed partial class game_data
         log($"language tables read: {m_languages_s.Count} texts");
         read_rows(r, "config/t_skill", 30, y => add_skill(read_skill(r, y)));
         read_rows(r, "config/t_att_base", 24, y => m_t_att_base = read_att_base(r, y));
-        read_rows(r, "config/t_class", 17, y => { var t = read_class(r, y); m_class[t.m_id] = t; });
-        read_rows(r, "config/t_unit", 21, y => { var t = read_unit(r, y); m_unit[t.m_id] = t; });
-        read_rows(r, "config/t_item", 24, y => { var t = read_item(r, y); m_items[t.m_id] = t; });
+        read_rows(r, "config/t_class", 17, y => { var t = read_class(r, y); put(m_class, t.m_id, t, r, y); });
+        read_rows(r, "config/t_unit", 21, y => { var t = read_unit(r, y); put(m_unit, t.m_id, t, r, y); });
+        read_rows(r, "config/t_item", 24, y => { var t = read_item(r, y); put(m_items, t.m_id, t, r, y); });
         read_rows(r, "config/t_gune", 10, y => m_gunes.Add(read_gune(r, y)));
-        read_rows(r, "config/t_buffer", 10, y => { var t = read_buffer(r, y); m_buffers[t.m_id + t.m_level] = t; });
+        read_rows(r, "config/t_buffer", 10, y => { var t = read_buffer(r, y); put(m_buffers, t.m_id + t.m_level, t, r, y); });
         read_rows(r, "config/t_build", 8, y => m_builds.Add(read_build(r, y)));
-        read_rows(r, "config/t_enhance", 8, y => { var t = read_enhance(r, y); m_enhance[t.m_id] = t; });
-        read_rows(r, "config/t_item_quality", 20, y => { var t = read_item_quality(r, y); m_item_quality[t.m_quality] = t; });
+        read_rows(r, "config/t_enhance", 8, y => { var t = read_enhance(r, y); put(m_enhance, t.m_id, t, r, y); });
+        read_rows(r, "config/t_item_quality", 20, y => { var t = read_item_quality(r, y); put(m_item_quality, t.m_quality, t, r, y); });
         read_rows(r, "config/t_equip_ex", 5, y => m_equip_ex.Add(read_equip_ex(r, y)));
         read_rows(r, "config/t_slot_att", 7, y => m_slot_att.Add(read_slot_att(r, y)));
         read_rows(r, "config/t_stone_attr", 8, y => m_stone_atts.Add(read_stone_att(r, y)));
         read_rows(r, "config/t_chest_pro", 5, y => m_drops.Add(read_drop(r, y)));
-        read_rows(r, "config/t_tile", 7, y => { var t = read_tile(r, y); m_tile[t.m_id] = t; });
-        read_rows(r, "config/t_ore_tile", 7, y => { var t = read_tile(r, y); m_ore_tile[t.m_id] = t; });
+        read_rows(r, "config/t_tile", 7, y => { var t = read_tile(r, y); put(m_tile, t.m_id, t, r, y); });
+        read_rows(r, "config/t_ore_tile", 7, y => { var t = read_tile(r, y); put(m_ore_tile, t.m_id, t, r, y); });
         read_rows(r, "config/t_attr", 4, y => m_attr_shows.Add(new s_t_attr_show { m_text = text(r, y, 2), m_form = r.get(y, 3) }));
-        read_rows(r, "config/t_const", 3, y => m_const[r.get(y, 0)] = r.get_float(y, 2));
+        read_rows(r, "config/t_const", 3, y => put(m_const, r.get(y, 0), r.get_float(y, 2), r, y));
         read_rows(r, "config/t_chapter", 20, y => m_chapter.Add(read_chapter(r, y)));
-        read_rows(r, "config/t_target", 13, y => { var t = read_task(r, y); m_task[t.m_id] = t; });
+        read_rows(r, "config/t_target", 13, y => { var t = read_task(r, y); put(m_task, t.m_id, t, r, y); });
         read_rows(r, "config/t_light", 5, y => m_light.Add(read_light(r, y)));
         read_rows(r, "config/t_equip_decomp", 5, y => m_equip_decomp.Add(read_equip_decomp(r, y)));
         read_rows(r, "config/t_star", 4, y => m_star.Add(read_star(r, y)));
-        read_rows(r, "config/t_sound", 3, y => { var t = new s_t_sound { ID = r.get(y, 0), des = r.get(y, 1), model = r.get(y, 2) }; m_sound[t.ID] = t; });
-        read_rows(r, "config/t_color", 3, y => { var t = new s_t_color { m_id = r.get(y, 0), m_des = r.get(y, 1), m_res = r.get(y, 2) }; m_color[t.m_id] = t; });
+        read_rows(r, "config/t_sound", 3, y => { var t = new s_t_sound { ID = r.get(y, 0), des = r.get(y, 1), model = r.get(y, 2) }; put(m_sound, t.ID, t, r, y); });
+        read_rows(r, "config/t_color", 3, y => { var t = new s_t_color { m_id = r.get(y, 0), m_des = r.get(y, 1), m_res = r.get(y, 2) }; put(m_color, t.m_id, t, r, y); });
         read_rows(r, "config/t_shop", 12, y => m_shop.Add(read_shop(r, y, new s_t_shop())));
         read_rows(r, "config/t_holiday", 1, y => m_holiday.Add(new s_t_holiday { date = r.get(y, 0) }));
-        read_rows(r, "config/t_vip", 13, y => { var t = read_vip(r, y); m_vip[t.m_vip] = t; });
+        read_rows(r, "config/t_vip", 13, y => { var t = read_vip(r, y); put(m_vip, t.m_vip, t, r, y); });
         read_rows(r, "config/t_gift", 12, y => m_gift.Add(read_gift(r, y)));
-        read_rows(r, "config/t_exp", 3, y => { var t = read_exp(r, y); m_exp[t.m_level] = t; });
+        read_rows(r, "config/t_exp", 3, y => { var t = read_exp(r, y); put(m_exp, t.m_level, t, r, y); });
         read_rows(r, "config/t_skill_book", 12, y => m_skill_book.Add(read_skill_book(r, y)));
         read_rows(r, "config/t_mission", 7, y => m_mission.Add(read_mission(r, y)));
-        read_rows(r, "config/t_price", 3, y => { var t = read_price(r, y); m_price[t.m_num] = t; m_last_price = t; });
+        read_rows(r, "config/t_price", 3, y => { var t = read_price(r, y); put(m_price, t.m_num, t, r, y); m_last_price = t; });
         read_rows(r, "config/t_shop_re", 12, y => m_shop_re.Add((s_t_shop_re)read_shop(r, y, new s_t_shop_re())));
-        read_rows(r, "config/t_equip_draw", 5, y => { var t = read_equip_draw(r, y); m_equip_draw[t.m_id] = t; });
+        read_rows(r, "config/t_equip_draw", 5, y => { var t = read_equip_draw(r, y); put(m_equip_draw, t.m_id, t, r, y); });
         read_rows(r, "config/t_first_charge", 3, y => { if (y == 1) m_t_first_charge = read_first_charge(r, y); });
     }
 
@@ -134,17 +134,29 @@ public sealed partial class game_data
     void read_rows(cvs reader, string file, int width, Action<int> read)
     {
         if (!reader.load(file)) return;
-        int n = reader.get_length();
+        int n = reader.get_length(), rows = 0;
         for (int y = 1; y < n; y++)
         {
             int w = reader.get_width(y);
             if (w < width) log_error($"table {file}: row {y} column {w}: row too short ({w} columns, {width} expected)");
-            try { read(y); }
+            for (int x = 0; x < w; x++)
+                if (reader.m_grid[y][x].Contains('\n'))
+                    log_error($"table {file}: row {y} column {x}: the cell runs over several lines (a stray quote?); the rows it swallowed are lost");
+            try { read(y); rows++; }
             catch (Exception e) when (e is FormatException or OverflowException or ArgumentException or IndexOutOfRangeException or InvalidCastException)
             {
                 log_error($"table {file}: row {y}: skipped: {e.Message}");
             }
         }
+        // a damaged table that reads fewer rows shows here even when no cell was bad
+        log($"table {file}: {rows} rows");
+    }
+
+    /// <summary>A row under its key; a key an earlier row already holds is named, as that row is lost.</summary>
+    void put<TKey, TRow>(Dictionary<TKey, TRow> table, TKey key, TRow row, cvs r, int y) where TKey : notnull
+    {
+        if (table.ContainsKey(key)) log_error($"table {r.m_name}: row {y} column 0: key {key} repeats an earlier row, which it replaces");
+        table[key] = row;
     }
 
     /// <summary>A text cell resolved in the current language; a key that no language table holds is noted.</summary>
