@@ -13,6 +13,7 @@ sealed unsafe class UiRenderer
 {
     readonly FontCache m_fonts;
     readonly TextureCache m_textures;
+    readonly PixelTextures m_pixels = new();
     readonly Dictionary<LayoutKey, TextLayout> m_layouts = new();
     readonly List<LayoutKey> m_evict = new();
     readonly List<RichText.Run> m_runs = new();
@@ -26,6 +27,8 @@ sealed unsafe class UiRenderer
     static readonly EColor s_base = new(-1, -1, -1, 1);
 
     public UiRenderer(FontCache fonts, TextureCache textures) { m_fonts = fonts; m_textures = textures; }
+
+    public void Dispose() => m_pixels.Dispose();
 
     readonly record struct LayoutKey(string Text, float Size, float Width, bool Wrap);
 
@@ -64,6 +67,7 @@ sealed unsafe class UiRenderer
             }
         }
         if (m_scissor) { Raylib.EndScissorMode(); m_scissor = false; }
+        m_pixels.EndFrame();
         if (m_frame % 300 == 0) Evict();
     }
 
@@ -94,6 +98,11 @@ sealed unsafe class UiRenderer
 
     void DrawRaw(in UiDrawCommand cmd)
     {
+        if (cmd.Pixels != null)
+        {
+            if (m_pixels.TryGet(cmd.Pixels, out var pic)) DrawFilled(cmd.Rect, pic, ToRay(cmd.Color), 1, FillMethod.Horizontal, 0);
+            return;
+        }
         var path = cmd.Texture ?? "";
         if (path.Length == 0) DrawFilled(cmd.Rect, null, ToRay(cmd.Color), 1, FillMethod.Horizontal, 0);
         else if (m_textures.TryGet(path, out var tex)) DrawFilled(cmd.Rect, tex, ToRay(cmd.Color), 1, FillMethod.Horizontal, 0);

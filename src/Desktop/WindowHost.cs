@@ -121,6 +121,7 @@ public static class WindowHost
             audio.Dispose();
             if (target.Id != 0) Raylib.UnloadRenderTexture(target);
             scene.Dispose();
+            ui.Dispose();
             textures.Dispose();
             fonts.Dispose();
             Raylib.CloseWindow();

@@ -9,6 +9,8 @@ public sealed class Mesh
     public Vector3[] vertices = [];
     public Vector3[] normals = [];
     public Vector2[] uv = [];
+    /// <summary>A second set of texture coordinates (animated by components; not drawn).</summary>
+    public Vector2[] uv2 = [];
     public Color[] colors = [];
     public int[] triangles = [];
 

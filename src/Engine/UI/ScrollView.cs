@@ -47,7 +47,15 @@ public sealed class ScrollView : Component, IDragHandler, IScrollHandler, IUiMod
         if (ps.Y != 0) p.Y += screenDelta.Y / ps.Y;
         content.position = p;
         Clamp();
+        Changed();
     }
+
+    /// <summary>Runs after every scroll (wheel, drag or a set position) with the new normalised position.</summary>
+    public event Action<Vector2>? onValueChanged;
+
+    void Changed() => onValueChanged?.Invoke(normalizedPosition);
+
+    internal override void ResetAfterClone() => onValueChanged = null;
 
     /// <summary>Puts the content back inside the viewport's range on each scrolling axis.</summary>
     public void Clamp()
@@ -94,6 +102,7 @@ public sealed class ScrollView : Component, IDragHandler, IScrollHandler, IUiMod
             float range = MathF.Max(0, c.H - v.H);
             float wantY = v.Y - (1 - Math.Clamp(value, 0, 1)) * range;
             Shift(0, wantY - c.Y);
+            Changed();
         }
     }
 
@@ -112,6 +121,7 @@ public sealed class ScrollView : Component, IDragHandler, IScrollHandler, IUiMod
             float range = MathF.Max(0, c.W - v.W);
             float wantX = v.X - Math.Clamp(value, 0, 1) * range;
             Shift(wantX - c.X, 0);
+            Changed();
         }
     }
 

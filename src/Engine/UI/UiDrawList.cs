@@ -16,6 +16,8 @@ public struct UiDrawCommand
     public bool Wrap;
     /// <summary>Sprite or texture path; empty draws a plain rectangle (or an icon drawn from the path when the file is missing).</summary>
     public string? Texture;
+    /// <summary>A picture written at run time (raw images only); drawn instead of the texture path.</summary>
+    public PixelBuffer? Pixels;
     public float Fill;
     public FillMethod FillMethod;
     public int FillOrigin;

@@ -126,7 +126,7 @@ public sealed class UiSystem
                     cmd.FillMethod = img.fillMethod; cmd.FillOrigin = img.fillOrigin;
                     break;
                 case RawImage raw:
-                    cmd.Kind = UiDrawKind.RawImage; cmd.Texture = raw.texture; cmd.Fill = 1;
+                    cmd.Kind = UiDrawKind.RawImage; cmd.Texture = raw.texture; cmd.Pixels = raw.pixels; cmd.Fill = 1;
                     break;
                 case Text t:
                     if (t.text.Length == 0) continue;

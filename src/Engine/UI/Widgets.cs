@@ -32,10 +32,12 @@ public sealed class Image : Graphic
     public bool filled { get; set; }
 }
 
-/// <summary>A texture by path, drawn stretched.</summary>
+/// <summary>A texture by path, drawn stretched; or, when <see cref="pixels"/> is set, a picture the game writes at
+/// run time (row 0 of the buffer is drawn at the bottom).</summary>
 public sealed class RawImage : Graphic
 {
     public string texture { get; set; } = "";
+    public PixelBuffer? pixels { get; set; }
 }
 
 /// <summary>A text in the canvas's font. Inline colour runs ("&lt;color=#rrggbb&gt;...&lt;/color&gt;") and no-break

@@ -26,9 +26,16 @@ public sealed class world_screen_point : Component
     protected override void OnFrame(float dt)
     {
         if (m_root == null || m_root.IsDestroyed || m_obj == null || m_main_cam == null || m_canvasTrans == null) return;
-        var device = World.Services.Device;
-        if (!CameraMath.WorldToScreen(m_main_cam, m_root.Position, device.ScreenWidth, device.ScreenHeight, out var screen)) return;
-        var local = m_canvasTrans.ScreenToLocal(screen);
-        m_obj.position = local;
+        place(m_obj, m_root.Position, m_main_cam, m_canvasTrans);
+    }
+
+    /// <summary>Puts a UI rectangle over a world point seen by a camera, in the canvas rectangle's units; false
+    /// (nothing moved) when the point is behind the camera.</summary>
+    public static bool place(RectTransform obj, Vector3 world, Camera cam, RectTransform canvas)
+    {
+        var device = obj.World.Services.Device;
+        if (!CameraMath.WorldToScreen(cam, world, device.ScreenWidth, device.ScreenHeight, out var screen)) return false;
+        obj.position = canvas.ScreenToLocal(screen);
+        return true;
     }
 }

@@ -61,7 +61,7 @@ public sealed partial class player : Component, IMessage, IProfile, IHeroProfile
 
     public void net_message(s_net_message message) { }
 
-    DateTime utc_now() => DateTime.SpecifyKind((m_utc_now ?? sys._instance?.m_utc_now ?? (() => DateTime.UtcNow))(), DateTimeKind.Utc);
+    public DateTime utc_now() => DateTime.SpecifyKind((m_utc_now ?? sys._instance?.m_utc_now ?? (() => DateTime.UtcNow))(), DateTimeKind.Utc);
 
     unit_data? hero_data => m_unit != null && !m_unit.IsDestroyed ? m_unit.m_data : null;
 
@@ -242,5 +242,15 @@ public sealed partial class player : Component, IMessage, IProfile, IHeroProfile
         var data = hero_data;
         int owned = data?.m_skill_books.Count ?? 0;
         return get_res(e_res_slot.e_res_slot_skill) >= 1 && owned < game_data.instance.m_skill_book.Count - 1;
+    }
+
+    /// <summary>A mission whose target task is complete and whose reward is not claimed yet (the HUD's red dot).</summary>
+    public bool has_complete_task()
+    {
+        var tasks = sys._instance?.m_task_manager ?? task_manager._instance;
+        if (tasks == null) return false;
+        foreach (var m in game_data.instance.m_mission)
+            if (tasks.is_complete(m.m_target) && !m_mission_record.Contains(m.m_id)) return true;
+        return false;
     }
 }

@@ -129,6 +129,9 @@ public sealed partial class player
             Log.Error($"player: the save cannot be read ({why}); the one before it is loaded and the damaged one is kept under \"{k_damaged_key}\"");
         }
         load_xml(root);
+        // the bar is written beside the save at every save; reading it back keeps the player's slots
+        m_quick_bar.Clear();
+        main_gui.read_quick_bar(p.GetString("quick_bar"), m_quick_bar);
         return true;
     }
 

@@ -138,6 +138,8 @@ public sealed class ui_manager : Component, IMessage
 
     protected override void OnFrame(float dt)
     {
+        var input = World.Services.Input;
+        if (input.GetKeyDown(Key.Escape) && World.Ui.Focused == null) escape();
         for (int i = m_mask_holds.Count - 1; i >= 0 && i < m_mask_holds.Count; i--)
         {
             var (tween, panel) = m_mask_holds[i];
@@ -173,12 +175,21 @@ public sealed class ui_manager : Component, IMessage
         o.SetActive(active);
     }
 
-    /// <summary>Opens the quit dialog with a title and a text; its button ends the application.</summary>
-    public void quit_game(string title, string des)
+    /// <summary>Opens the quit dialog with a title and a text; its button ends the application. A dialog the
+    /// player asked for can be closed again (its "cancel" button, or Escape); a forced one cannot.</summary>
+    public void quit_game(string title, string des, bool cancellable = false)
     {
         var o = find("ui_quit_game");
         if (o == null) { Log.Warn("ui_manager: no ui_quit_game under the UI root"); return; }
         o.SetActive(true);
+        m_quit_cancellable = cancellable;
+        var cancel = o.Find("cancel");
+        if (cancel != null)
+        {
+            cancel.SetActive(cancellable);
+            var cb = cancel.GetComponent<Button>();
+            if (cb != null) { cb.RemoveAllListeners(); cb.AddListener(close_quit); }
+        }
         var t = o.Find("title")?.GetComponent<Text>();
         if (t != null) t.text = title;
         var d = o.Find("des")?.GetComponent<Text>();
@@ -191,6 +202,40 @@ public sealed class ui_manager : Component, IMessage
             if (sys._instance != null) sys._instance.quit_game();
             else World.Services.Device.Quit();
         });
+    }
+
+    bool m_quit_cancellable;
+
+    void close_quit()
+    {
+        find("ui_quit_game")?.SetActive(false);
+        m_quit_cancellable = false;
+    }
+
+    // ---------------- Escape ----------------
+
+    /// <summary>Escape closes what is in front: a quit dialog the player opened, else the top panel over the play
+    /// screen; on the play screen itself it asks whether to quit. Screens with no way back (login, loading, defeat,
+    /// a forced quit) ignore it.</summary>
+    public void escape()
+    {
+        var quit = find("ui_quit_game");
+        if (quit != null && quit.ActiveSelf)
+        {
+            if (m_quit_cancellable) close_quit();
+            return;
+        }
+        if (m_ui_stask.Count == 0) return;
+        var top = m_ui_stask.Peek();
+        if (top.Name == "main_gui")
+        {
+            if (!top.ActiveSelf || find("ui_defeated")?.ActiveSelf == true || find("loading")?.ActiveSelf == true) return;
+            var d = game_data.instance;
+            quit_game(d.get_t_language("quit_title"), d.get_t_language("quit_des"), true);
+            return;
+        }
+        // only panels opened over the play screen close; the stack's bottom is the screen itself
+        if (m_ui_stask.Count > 1 && m_ui_stask.Last().Name == "main_gui") hide();
     }
 
     // ---------------- effects under a subtree ----------------

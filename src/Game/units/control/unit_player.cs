@@ -252,6 +252,12 @@ public sealed class unit_player : unit_ai, IUnitPlayer, IInteractUser, IMessage
 
     public bool find_interact() => m_interacts.Count > 0;
 
+    /// <summary>Whether a drop waits for the pick button; drops are not made yet, so none does.</summary>
+    public bool find_drop() => false;
+
+    /// <summary>Whether the target finder sees an enemy (the HUD leaves the build layout then).</summary>
+    public bool has_enemy() => m_ai_find_target?.has_enemy() == true;
+
     /// <summary>The nearest listed interactable closer than 100 (edge distance), remembered as the selection.</summary>
     public unit_interact? get_interact()
     {

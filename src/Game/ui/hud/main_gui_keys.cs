@@ -1,0 +1,39 @@
+using Engine;
+using Engine.UI;
+
+namespace Game;
+
+// Desktop keys of the play screen, each doing what its button does: E the pick prompt, 1 to 3 the skill buttons,
+// 4 to 6 the quick-bar slots, B the fight/build switch. They act only while the HUD is the screen in front (a panel
+// over it deactivates it) and no text field has the keyboard. Escape is the panel manager's.
+public sealed partial class main_gui
+{
+    public const Key k_pick_key = Key.E;
+    public const Key k_switch_key = Key.B;
+    public static readonly Key[] k_skill_keys = [Key.D1, Key.D2, Key.D3];
+    public static readonly Key[] k_quick_keys = [Key.D4, Key.D5, Key.D6];
+
+    protected override void OnFrame(float dt)
+    {
+        var input = World.Services.Input;
+        if (!input.AnyKey || World.Ui.Focused != null) return;
+        if (input.GetKeyDown(k_pick_key) && m_pick?.ActiveInHierarchy == true) pick();
+        if (input.GetKeyDown(k_switch_key)) switch_layout();
+        for (int i = 0; i < 3; i++)
+        {
+            if (input.GetKeyDown(k_skill_keys[i]) && find("fight")?.ActiveSelf != false)
+            {
+                var sk = skill_at(i);
+                if (sk != null) m_unit_player?.release_skill(sk);
+            }
+            if (input.GetKeyDown(k_quick_keys[i])) use_quick_slot(i);
+        }
+    }
+
+    /// <summary>The B key: into the build layout as the work button does, or back to the fight layout as its close does.</summary>
+    void switch_layout()
+    {
+        if (is_build_layout) { show_fight(); s?.play_sound(22); }
+        else if (find("0/work")?.ActiveInHierarchy == true) work_switch();
+    }
+}

@@ -1,0 +1,32 @@
+using Engine;
+using Engine.UI;
+using Game;
+
+namespace Game.Tests;
+
+/// <summary>The play screen on the booted game, played with keys and clicks.</summary>
+public sealed class HudTests
+{
+    [Fact]
+    public void Walking_to_the_town_door_offers_it_and_the_pick_key_opens_the_chapters_escape_closes_them()
+    {
+        using var h = new PlayHarness();
+        h.EnterTown();
+        Assert.True(h.Shown("main_gui/left_tap/player/back/hp"));
+        Assert.False(h.Shown("main_gui/pick"));
+        Assert.True(h.HoldUntil(Key.W, () => h.Shown("main_gui/pick"), 300), "walking up to the door never offered it");
+        h.World.Step(3);
+        h.Press(Key.E);
+        Assert.True(h.World.StepUntil(() => h.Shown("ui_chapter_gui"), 120) >= 0, "the pick key did not open the chapter list");
+        Assert.False(h.Shown("main_gui"));
+        h.Press(Key.Escape);
+        Assert.False(h.Shown("ui_chapter_gui"));
+        Assert.True(h.Shown("main_gui"));
+        // on the play screen Escape asks to quit, and again closes the question
+        h.Press(Key.Escape);
+        Assert.True(h.Shown("ui_quit_game/cancel"));
+        h.Press(Key.Escape);
+        Assert.False(h.Shown("ui_quit_game"));
+        Assert.Empty(h.Errors());
+    }
+}
