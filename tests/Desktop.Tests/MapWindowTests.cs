@@ -18,7 +18,9 @@ public class MapWindowTests
         var boot = Path.Combine(data, "res", "scene", "boot.xml");
         var xml = File.ReadAllText(boot)
             .Replace("<scene_manager m_star=", "<scene_manager m_start_map=\"dungeon_4\" m_star=")
-            .Replace("<test />", "");
+            .Replace("<test />", "")
+            // the map is judged, not the play screen over it
+            .Replace("<object name=\"main_gui\" template=\"res/ui/main_gui\" active=\"false\" />", "");
         File.WriteAllText(boot, xml);
         string shot = Path.Combine(dir, "shot.png");
         var r = DesktopProgram.Run(["--frames", "240", "--lang", "en", "--data", data, "--screenshot", shot, "--user-dir", Path.Combine(dir, "user")], timeoutSeconds: 90);

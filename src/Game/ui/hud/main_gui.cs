@@ -178,7 +178,7 @@ public sealed partial class main_gui : Component, IMessage
         {
             var slot = root.Find(i.ToString(CultureInfo.InvariantCulture));
             if (slot == null) continue;
-            hud_icons.remove_child_icon(slot.Find("icon"));
+            icons?.remove_child_icon(slot.Find("icon"));
             slot.SetActive(false);
         }
         var data = m_unit?.m_data;
@@ -194,11 +194,8 @@ public sealed partial class main_gui : Component, IMessage
             n++;
             if (slot == null) continue;
             slot.SetActive(true);
-            var holder = slot.Find("icon") ?? slot;
-            var icon = hud_icons.create_skill_icon(sk, holder);
+            var icon = ui_icon_manager.place(icons?.create_skill_icon(sk), slot.Find("icon") ?? slot);
             if (icon == null) continue;
-            icon.LocalScale = Vector3.One;
-            icon.LocalPosition = Vector3.Zero;
             var captured = sk;
             var button = icon.GetComponent<Button>();
             if (button != null) { button.RemoveAllListeners(); button.AddListener(() => m_unit_player?.release_skill(captured)); }
@@ -210,8 +207,13 @@ public sealed partial class main_gui : Component, IMessage
     {
         var slot = m_skills?.Find(index.ToString(CultureInfo.InvariantCulture));
         if (slot == null || !slot.ActiveSelf) return null;
-        return hud_icons.skill_of(slot.Find("icon") ?? slot);
+        var holder = slot.Find("icon") ?? slot;
+        foreach (var ch in holder.Children)
+            if (ch.ActiveSelf && ch.GetComponent<ui_skill_icon>() is { } icon) return icon.m_skill;
+        return null;
     }
+
+    static ui_icon_manager? icons => ui_icon_manager._instance;
 
     // ---------------- layouts ----------------
 

@@ -60,7 +60,7 @@ public sealed partial class main_gui
         var slot = find($"quickbar/{index}");
         if (p == null || slot == null) return;
         var holder = slot.Find("icon");
-        clear_icons(holder);
+        icons?.remove_child_icon(holder);
         int count = p.get_item_num(id);
         if (count <= 0)
         {
@@ -75,10 +75,9 @@ public sealed partial class main_gui
         if (shown != null && holder != null)
         {
             shown.m_num = count;
-            var icon = make_item_icon(shown, holder);
-            icon.LocalPosition = Vector3.Zero;
-            icon.LocalScale = new Vector3(0.5f);
-            var button = icon.GetComponent<Button>()!;
+            var icon = ui_icon_manager.place(icons?.create_item_icon(shown, true), holder, 0.5f);
+            var button = icon?.GetComponent<Button>();
+            if (icon == null || button == null) { p.m_quick_bar[index] = id; return; }
             button.RemoveAllListeners();
             button.AddListener(() => { if (use_quick_item(shown)) add_quick_item(id, index); });
             panels?.AddDrag(icon, () =>
@@ -95,34 +94,6 @@ public sealed partial class main_gui
             });
         }
         p.m_quick_bar[index] = id;
-    }
-
-    // the icon factory's item icon stands in here: the picture and the count
-    static SceneObject make_item_icon(item it, SceneObject holder)
-    {
-        var w = holder.World;
-        var o = w.CreateObject("item_icon", holder);
-        var rt = o.AddComponent<RectTransform>();
-        rt.size = new Vector2(128, 128);
-        o.AddComponent<Image>().sprite = it.m_t_item?.m_icon ?? "";
-        o.AddComponent<Button>();
-        o.AddComponent<hud_item_icon>().m_item = it;
-        var num = w.CreateObject("num", o);
-        var nrt = num.AddComponent<RectTransform>();
-        nrt.anchorMin = new Vector2(0, 1); nrt.anchorMax = new Vector2(1, 1); nrt.pivot = new Vector2(0.5f, 1);
-        nrt.size = new Vector2(-12, 48); nrt.position = new Vector2(0, -4);
-        var t = num.AddComponent<Text>();
-        t.text = it.m_num.ToString(CultureInfo.InvariantCulture);
-        t.fontSize = 40;
-        t.alignment = TextAlign.BottomRight;
-        return o;
-    }
-
-    static void clear_icons(SceneObject? holder)
-    {
-        if (holder == null) return;
-        foreach (var ch in holder.Children.ToArray())
-            if (ch.GetComponent<hud_item_icon>() != null) ch.World.DestroyImmediate(ch);
     }
 
     /// <summary>The bag holds a usable item that no slot holds.</summary>
@@ -180,14 +151,8 @@ public sealed partial class main_gui
         var icon = find($"quickbar/{index}/icon");
         if (icon == null) return;
         foreach (var ch in icon.Children)
-            if (ch.GetComponent<hud_item_icon>() != null && ch.GetComponent<Button>() is { } b) { b.Click(); return; }
+            if (ch.ActiveSelf && ch.GetComponent<ui_item_icon>() != null && ch.GetComponent<Button>() is { } b) { b.Click(); return; }
         if (find($"quickbar/{index}/add")?.ActiveSelf == true) add_quick_bar(index);
         else tip("100151");
     }
-}
-
-/// <summary>Marks an item icon of the quick bar (until the icon factory makes them).</summary>
-public sealed class hud_item_icon : Component
-{
-    public item? m_item;
 }
