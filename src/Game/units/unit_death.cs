@@ -52,14 +52,26 @@ public sealed partial class unit
         var mover = GetComponent<IUnitMove>();
         if (mover != null) mover.m_can_move = false;
         if (sys._instance?.m_item_manager is IItemFactory items) items.create_drop(this);
-        else death_missing("drops", "die: no item factory yet; the unit leaves no drops");
+        else death_missing("drops", "die: no item factory; the unit leaves no drops");
+        var id = m_data?.m_t_unit?.m_id ?? 0;
         if (sys._instance?.m_task_manager is { } tasks)
-            tasks.task(e_task_type_1.e_die, (m_data?.m_t_unit?.m_id ?? 0).ToString(System.Globalization.CultureInfo.InvariantCulture));
+            tasks.task(e_task_type_1.e_die, id.ToString(System.Globalization.CultureInfo.InvariantCulture));
         else death_missing("task", "die: no task manager; the kill is not counted");
-        death_missing("events", "die: the map's death events are not fired yet");
+        var map = sys._instance?.m_scene_tile ?? scene_manager._instance;
+        if (map != null)
+        {
+            var pos = SceneObject.Position;
+            map.action_scene_event(pos, SceneObject, "die_id_" + id.ToString(System.Globalization.CultureInfo.InvariantCulture));
+            map.action_scene_event(pos, SceneObject, "die_name_" + SceneObject.Name);
+        }
         if (m_mini_hp_pro != null && !m_mini_hp_pro.IsDestroyed) m_mini_hp_pro.SetActive(false);
         remove_all_copy_effect();
-        if (m_data?.m_t_unit?.m_die_skill > 0) death_missing("skill", "die: death skills are not released yet");
+        int die_skill = m_data?.m_t_unit?.m_die_skill ?? 0;
+        if (die_skill > 0)
+        {
+            var sk = new skill { m_id = die_skill, m_skill_level = 0, m_release = this };
+            sk.release_start();
+        }
         if (!hero) AddComponent<unit_die>();
         else cmessage_center._instance?.add_delay_action("revive", 3f, () => { if (!IsDestroyed) player_control()?.defeated(); });
     }

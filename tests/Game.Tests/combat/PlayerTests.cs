@@ -278,6 +278,9 @@ public sealed class PlayerTests : IDisposable
         sword.m_equip!.m_level = 5;
         sword.m_equip.m_star = 2;
         sword.m_equip.m_t_gune = game_data.instance.get_t_gune(12);
+        // the fixture's own values in place of the rolled ones
+        sword.m_equip.m_ex_att.Clear();
+        sword.m_equip.m_ex_value.Clear();
         sword.m_equip.m_ex_att.AddRange(new[] { e_unit_attribute.e_hit, e_unit_attribute.e_block });
         sword.m_equip.m_ex_value.AddRange(new[] { 0.125f, 3.3333333f });
         p.add_item(sword, false, false, false);

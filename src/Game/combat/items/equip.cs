@@ -11,9 +11,57 @@ public class equip
     public int m_level = 1;
     public int m_star;
     public s_t_gune? m_t_gune;
+    /// <summary>The skill the piece grants while worn; its level follows the enhance level.</summary>
+    public skill? m_skill;
     public readonly List<e_unit_attribute> m_ex_att = new();
     /// <summary>Same length and order as m_ex_att.</summary>
     public readonly List<float> m_ex_value = new();
+
+    /// <summary>A fresh piece of an item: level 1, then its rolls.</summary>
+    public void init(item owner)
+    {
+        m_item = owner;
+        m_level = 1;
+        init_equip();
+    }
+
+    /// <summary>Quality row, extra attributes, skill and rune. Quality 0 or less gets none of them. Extras are drawn
+    /// without putting back from the rows of the quality whose slot mask has "1" at the piece's slot, so no row
+    /// twice; the draws stop once their count reaches the shrinking candidate count.</summary>
+    public void init_equip()
+    {
+        var t = m_item?.m_t_item;
+        var d = game_data.instance;
+        m_ex_att.Clear();
+        m_ex_value.Clear();
+        m_skill = null;
+        m_t_gune = null;
+        if (t == null) return;
+        m_t_item_quality = d.get_t_item_quality(t.m_quality);
+        if (t.m_quality <= 0) return;
+        var candidates = new List<s_t_equip_ex>();
+        foreach (var ex in d.m_equip_ex)
+            if (ex.m_quality == t.m_quality && t.m_slot >= 0 && t.m_slot < ex.m_slot.Length && ex.m_slot[t.m_slot] == '1')
+                candidates.Add(ex);
+        int want = m_t_item_quality?.m_ex_att_num ?? 0;
+        var rng = item_rolls.rng;
+        for (int i = 0; i < want && i < candidates.Count; i++)
+        {
+            int k = rng.Next(candidates.Count);
+            var ex = candidates[k];
+            m_ex_att.Add(ex.m_att);
+            m_ex_value.Add(item_rolls.range(ex.m_min, ex.m_max));
+            candidates.RemoveAt(k);
+        }
+        if (t.m_skill > 0) m_skill = new_skill(t.m_skill);
+        if (t.m_gune > 0)
+        {
+            m_t_gune = d.get_t_gune(t.m_gune);
+            if (m_t_gune == null) d.log_warn($"equip {t.m_id}: rune {t.m_gune} has no row");
+        }
+    }
+
+    skill new_skill(int id) => new() { m_id = id, m_equip = this };
 
     /// <summary>Adds the equipment attributes to the item's saved element.</summary>
     public void save_xml(XElement e)
@@ -39,6 +87,7 @@ public class equip
             if (m_t_gune == null) game_data.instance.log_warn($"equip: saved rune {id} has no row; the piece loads without it");
         }
         var q = m_item?.m_t_item?.m_quality ?? 0;
+        m_skill = (m_item?.m_t_item?.m_skill ?? 0) > 0 ? new_skill(m_item!.m_t_item!.m_skill) : null;
         m_t_item_quality = game_data.instance.get_t_item_quality(q);
         item.read_ex(e, m_ex_att, m_ex_value);
     }

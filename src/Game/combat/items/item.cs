@@ -18,22 +18,41 @@ public class item
     /// <summary>Identified flag of equipment.</summary>
     public bool m_identify;
 
-    /// <summary>The smallest factory: the row of an id with its equipment or gem part; null when no row has that
-    /// id (logged). Rolled extras are left to the item factory; a loaded item restores its own.</summary>
+    /// <summary>Not read by any rule; kept for whoever holds the item.</summary>
+    public unit? m_unit;
+
+    /// <summary>A new item of an id with its parts rolled (equipment extras, skill and rune; a gem's attributes);
+    /// null when no row has that id (logged).</summary>
     public static item? create(int id, bool identify)
     {
-        var t = game_data.instance.get_t_item(id);
-        if (t == null) { game_data.instance.log_warn($"item: no item row {id}"); return null; }
-        var it = new item { m_t_item = t };
-        if (t.m_type == (int)e_item_type.e_item_equip)
-        {
-            it.m_equip = new equip { m_item = it, m_t_item_quality = game_data.instance.get_t_item_quality(t.m_quality) };
-            if (t.m_quality > 0 && t.m_gune > 0) it.m_equip.m_t_gune = game_data.instance.get_t_gune(t.m_gune);
-            it.m_identify = identify;
-        }
-        else if (t.m_type == (int)e_item_type.e_item_stone) it.m_stone = new stone { m_item = it };
-        return it;
+        var it = new item();
+        return it.init(id, identify) ? it : null;
     }
+
+    /// <summary>Sets the row; a gem gets its stone rolled, equipment its equip part rolled and the flag.</summary>
+    public bool init(int id, bool identify)
+    {
+        if (!init_row(id)) return false;
+        if (m_equip != null) { m_equip.init(this); m_identify = identify; }
+        else m_stone?.init(this);
+        return true;
+    }
+
+    /// <summary>The row and empty parts, nothing rolled: a loaded item restores its own values.</summary>
+    bool init_row(int id)
+    {
+        var t = game_data.instance.get_t_item(id);
+        if (t == null) { game_data.instance.log_warn($"item: no item row {id}"); return false; }
+        m_t_item = t;
+        m_equip = null;
+        m_stone = null;
+        if (t.m_type == (int)e_item_type.e_item_equip) m_equip = new equip { m_item = this, m_t_item_quality = game_data.instance.get_t_item_quality(t.m_quality) };
+        else if (t.m_type == (int)e_item_type.e_item_stone) m_stone = new stone { m_item = this };
+        return true;
+    }
+
+    /// <summary>Items do nothing of their own when used; the bag's use rules act on their kind.</summary>
+    public void use() { }
 
     /// <summary>Equipment answers its own flag; a usable item of an unidentified kind waits for the player to know
     /// its identification id; everything else is identified.</summary>
@@ -62,9 +81,8 @@ public class item
     /// <summary>The item of a saved element; null when its id names no row (logged).</summary>
     public static item? load(XElement e)
     {
-        int id = xml_int(e, "id");
-        var it = create(id, false);
-        if (it == null) return null;
+        var it = new item();
+        if (!it.init_row(xml_int(e, "id"))) return null;
         it.load_xml(e);
         return it;
     }

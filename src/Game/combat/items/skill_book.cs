@@ -4,6 +4,18 @@ namespace Game;
 public class skill_book
 {
     public s_t_skill_book? m_t_skill_book;
+    /// <summary>The book's skill, made on first request.</summary>
+    public skill? m_skill;
+
+    /// <summary>The skill of the book's first skill id and level; none when the row names no skill.</summary>
+    public skill? get_skill()
+    {
+        if (m_skill != null) return m_skill;
+        var t = m_t_skill_book;
+        if (t == null || t.m_skill_id.Count == 0 || t.m_skill_id[0] <= 0) return null;
+        m_skill = new skill { m_id = t.m_skill_id[0], m_skill_level = t.m_skill_level.Count > 0 ? t.m_skill_level[0] : 0 };
+        return m_skill;
+    }
 
     /// <summary>The sum of the node's values for an attribute.</summary>
     public float get_att(e_unit_attribute att)

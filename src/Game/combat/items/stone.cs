@@ -19,6 +19,73 @@ public class stone
     public s_t_stone_att? m_stone_att;
     public item? m_item;
 
+    /// <summary>Rolls a fresh gem: the main attribute of the item's slot value, two secondary attributes that fit
+    /// the main row, a rune kind among the hero's runes and a skill among the ones gems may carry.</summary>
+    public void init(item owner)
+    {
+        m_item = owner;
+        var t = owner.m_t_item;
+        int slot = t?.get_value_int(0) ?? 0;
+        m_ex_att.Clear();
+        m_ex_value.Clear();
+        var main = get_stone_att(1, slot);
+        m_stone_att = main;
+        if (main == null) { game_data.instance.log_warn($"stone {t?.m_id}: no main attribute row"); return; }
+        m_slot = main.m_id;
+        m_icon = main.m_icon;
+        add(main);
+        var a = get_stone_att(2, m_slot);
+        var b = get_stone_att(3, m_slot);
+        if (a != null) add(a);
+        if (b != null) add(b);
+        m_name = (a?.m_name ?? "") + (b?.m_name ?? "") + main.m_name;
+
+        var rng = item_rolls.rng;
+        var hero = (sys._instance?.m_player as IHeroProfile)?.m_unit?.m_data;
+        if (hero != null && hero.m_gunes.Count > 0)
+            m_t_gune = game_data.instance.get_t_gune(hero.m_gunes[rng.Next(hero.m_gunes.Count)].m_t_gune?.m_id ?? 0);
+        var skills = game_data.instance.m_player_skills;
+        if (skills.Count > 0)
+        {
+            m_skill_id = skills[rng.Next(skills.Count)];
+            m_t_skill = game_data.instance.get_t_skill(m_skill_id);
+        }
+    }
+
+    void add(s_t_stone_att row)
+    {
+        m_ex_att.Add(row.m_att);
+        m_ex_value.Add(item_rolls.range(row.m_min, row.m_max));
+    }
+
+    /// <summary>Type 1: the first main row whose slot reads as the slot, else any main row. Types 2 and 3: any row
+    /// of that type whose mask has a character other than "0" at the slot.</summary>
+    public static s_t_stone_att? get_stone_att(int type, int slot)
+    {
+        var rows = game_data.instance.m_stone_atts;
+        var pool = new List<s_t_stone_att>();
+        if (type == 1)
+        {
+            foreach (var r in rows)
+            {
+                if (r.m_type != 1) continue;
+                if (int.TryParse(r.m_slot, System.Globalization.NumberStyles.Integer, System.Globalization.CultureInfo.InvariantCulture, out var v) && v == slot) return r;
+                pool.Add(r);
+            }
+        }
+        else
+            foreach (var r in rows)
+                if (r.m_type == type && slot >= 0 && slot < r.m_slot.Length && r.m_slot[slot] != '0') pool.Add(r);
+        return pool.Count == 0 ? null : pool[item_rolls.rng.Next(pool.Count)];
+    }
+
+    /// <summary>The shown name: the gem skill's name, the joining text and the item's name.</summary>
+    public string get_name()
+    {
+        var d = game_data.instance;
+        return d.get_t_language(m_t_skill?.m_name ?? "") + d.get_t_language("t_gune_tips_05") + d.get_t_language(m_item?.m_t_item?.m_name ?? "");
+    }
+
     /// <summary>The sum of the values of an attribute.</summary>
     public float get_att(e_unit_attribute att)
     {

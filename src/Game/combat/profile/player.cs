@@ -83,12 +83,21 @@ public sealed partial class player : Component, IMessage, IProfile, IHeroProfile
         m_res[(int)slot] += value;
         switch (slot)
         {
+            case e_res_slot.e_res_slot_gold: float_number(value, "gold"); break;
+            case e_res_slot.e_res_slot_iron: float_number(value, "iron"); break;
+            case e_res_slot.e_res_slot_diamond: float_number(value, "diamond"); break;
             // food that falls below the cap here starts its regain clock now, not at whatever date it last held
             case e_res_slot.e_res_slot_food: update_recover_time(before >= food_cap()); break;
             case e_res_slot.e_res_slot_exp: add_exp(); break;
             case e_res_slot.e_res_slot_vip: add_vip_exp(); break;
         }
         post("updata_res");
+    }
+
+    /// <summary>The gained amount rises over the hero's name point.</summary>
+    void float_number(int value, string style)
+    {
+        if (m_unit != null && !m_unit.IsDestroyed) damage_text.show(m_unit, damage_text.number(value), style);
     }
 
     /// <summary>False and no change when the slot holds less; 0 never fails and still runs the food rule and the notice.</summary>

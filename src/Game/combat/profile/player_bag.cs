@@ -100,12 +100,13 @@ public sealed partial class player
         var l = items;
         var t = it.m_t_item;
         if (t == null) { Log.Warn("player.add_item: an item without a row is ignored"); return false; }
+        // the same object is refused before the room check: dropping it would leave a copy in the bag
+        if (l.Contains(it)) return false;
         if (is_bag_full(it))
         {
             drop_near_hero(it);
             return true;
         }
-        if (l.Contains(it)) return false;
         it.m_new = is_new;
 
         if (t.m_type == (int)e_item_type.e_item_res)
@@ -142,7 +143,11 @@ public sealed partial class player
                 var g = it.m_equip?.m_t_gune;
                 var hero = hero_data;
                 if (g != null && hero != null && hero.get_gune_num(g.m_id) == g.m_unlock)
+                {
                     sys._instance?.show_get_tip(game_data.instance.get_t_language("t_gune_tips_02"), g);
+                    held_gune(g.m_id)?.action();
+                }
+                if (it.m_equip?.m_skill != null) add_skill(it.m_equip.m_skill, true);
                 if (slot == 4) post("select_weapon");
                 if (t.m_model.Length > 0) m_unit?.change_part(t.m_model);
                 return true;
@@ -230,6 +235,8 @@ public sealed partial class player
 
     // ---------------- taking ----------------
 
+    /// <summary>Takes that very item out; off an equipment slot its rune ends when it falls below its unlock count
+    /// and its skill goes.</summary>
     public void remove_item(item it)
     {
         var l = items;
@@ -237,8 +244,22 @@ public sealed partial class player
         {
             if (!ReferenceEquals(l[i], it)) continue;
             take_at(l, i);
+            if (i >= k_bag_start || it.m_equip == null) return;
+            var g = it.m_equip.m_t_gune;
+            var held = g != null ? held_gune(g.m_id) : null;
+            if (held != null && held.get_num() < g!.m_unlock) held.end();
+            if (it.m_equip.m_skill != null) remove_skill(it.m_equip.m_skill);
             return;
         }
+    }
+
+    /// <summary>The hero's rune of a row id.</summary>
+    gune? held_gune(int id)
+    {
+        var data = hero_data;
+        if (data == null) return null;
+        foreach (var g in data.m_gunes) if (g.m_t_gune?.m_id == id) return g;
+        return null;
     }
 
     public void remove_item(int id)
@@ -254,9 +275,11 @@ public sealed partial class player
         else l[i] = null;
     }
 
+    /// <summary>Takes that many from the bag, last entries first; false and nothing taken when the bag holds fewer
+    /// (worn pieces count for get_item_num but are never used up).</summary>
     public bool consume_item(int id, int n)
     {
-        if (get_item_num(id) < n) return false;
+        if (bag_num(id) < n) return false;
         var l = items;
         for (int i = l.Count - 1; i >= k_bag_start; i--)
         {
@@ -294,6 +317,14 @@ public sealed partial class player
     {
         int n = 0;
         foreach (var e in items) if (e != null && id_of(e) == id) n += e.m_num;
+        return n;
+    }
+
+    int bag_num(int id)
+    {
+        var l = items;
+        int n = 0;
+        for (int i = k_bag_start; i < l.Count; i++) if (l[i] != null && id_of(l[i]) == id) n += l[i]!.m_num;
         return n;
     }
 

@@ -217,12 +217,4 @@ public sealed partial class player
         foreach (var s in item.split_bar((string?)e.Attribute("id")))
             if (int.TryParse(s, NumberStyles.Integer, s_ci, out var v)) into.Add(v);
     }
-
-    /// <summary>Gives the hero a learned skill-book node.</summary>
-    public void add_skill_book(s_t_skill_book row, bool is_new)
-    {
-        var data = hero_data;
-        if (data == null) return;
-        data.m_skill_books.Add(new skill_book { m_t_skill_book = row });
-    }
 }

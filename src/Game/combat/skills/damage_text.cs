@@ -29,6 +29,9 @@ public static class damage_text
         "green" => new Color(0.3f, 1f, 0.35f),
         "blue" => new Color(0.35f, 0.6f, 1f),
         "yellow" => new Color(1f, 0.9f, 0.2f),
+        "gold" => new Color(1f, 0.82f, 0.25f),
+        "iron" => new Color(0.75f, 0.8f, 0.88f),
+        "diamond" => new Color(0.45f, 0.92f, 1f),
         _ => Color.White,
     };
 

@@ -415,6 +415,7 @@ public sealed partial class scene_manager : Component, IGridBlocker
             }
             var kind = (string?)e.Attribute("type") ?? "";
             t.m_volume = kind is "box" or "sphere" ? kind : "";
+            t.m_event_id = (string?)e.Attribute("event") ?? "";
             place(o, e, offset, name);
             attach(o);
         }
@@ -453,6 +454,13 @@ public sealed partial class scene_manager : Component, IGridBlocker
         if (home == "0" || home.Length == 0)
         {
             show_tip("100032");
+            return;
+        }
+        // a home map that cannot be read would leave the hero revived on an empty map: stay in the run instead
+        if (read_xml("map/" + home, "map") == null)
+        {
+            Log.Error($"go_home: the home map {home} cannot be built; the hero stays where it is");
+            show_tip("t_go_home_failed");
             return;
         }
         go_to(home);

@@ -44,6 +44,18 @@ public sealed partial class scene_manager
             case "tip":
                 show_tip((string?)step.Attribute("text") ?? "");
                 return 0;
+            case "sound":
+                s?.play_sound((string?)step.Attribute("name") ?? "");
+                return 0;
+            case "unit_action_id":
+            {
+                var u = int.TryParse((string?)step.Attribute("id"), NumberStyles.Integer, CultureInfo.InvariantCulture, out var aid) ? s?.get_unit(aid) : null;
+                u?.action((string?)step.Attribute("action") ?? "", null, 1);
+                return 0;
+            }
+            case "unit_action_name":
+                s?.get_unit((string?)step.Attribute("name") ?? "")?.action((string?)step.Attribute("action") ?? "", null, 1);
+                return 0;
             case "count_down":
                 var m = new s_message("count_down");
                 m.m_string.Add(game_data.instance.get_t_language((string?)step.Attribute("text") ?? ""));

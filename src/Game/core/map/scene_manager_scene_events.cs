@@ -7,7 +7,6 @@ namespace Game;
 // Scene events: the named command lists that interactables and deaths fire at their object.
 public sealed partial class scene_manager
 {
-    static readonly HashSet<string> s_commands_missing = new(StringComparer.Ordinal);
 
     /// <summary>Runs every scene event of that id, in map order, at the firing object.</summary>
     public void action_scene_event(Vector3 pos, SceneObject? obj, string id)
@@ -64,9 +63,20 @@ public sealed partial class scene_manager
                 { Log.Error($"scene event '{command}': {a[0]} takes a unit id and a {(a[0] == "remove_gune" ? "rune" : "buffer")} id"); return; }
                 remove_held(a[0] == "remove_gune", tid, what);
                 return;
-            case "drop": case "go_home":
-                lock (s_commands_missing)
-                    if (s_commands_missing.Add(a[0])) Log.Warn($"scene event command '{a[0]}' is not handled yet");
+            case "drop":
+            {
+                if (a.Length < 2 || !int.TryParse(a[1], NumberStyles.Integer, CultureInfo.InvariantCulture, out var drop_id))
+                { Log.Error($"scene event '{command}': drop takes a drop id and a value"); return; }
+                float value = 0;
+                if (a.Length > 2 && !float.TryParse(a[2], NumberStyles.Float, CultureInfo.InvariantCulture, out value))
+                { Log.Error($"scene event '{command}': drop value '{a[2]}' is not a number"); return; }
+                if (s?.m_item_manager is item_manager items) items.create_drop(pos, drop_id, value);
+                else Log.Warn($"scene event '{command}': no item factory; nothing drops");
+                return;
+            }
+            case "go_home":
+                s?.play_sound(40);
+                ask_go_home();
                 return;
         }
     }
@@ -83,6 +93,32 @@ public sealed partial class scene_manager
             if (rune) data.remove_gune(id);
             else data.remove_buffer(id);
         }
+    }
+
+    /// <summary>The rope home asks first when the confirm dialog exists; without it the hero goes at once.</summary>
+    void ask_go_home()
+    {
+        var root = sys._instance?.m_ui_root;
+        Component? dialog = null;
+        if (root != null)
+        {
+            var all = new List<Component>();
+            root.GetComponentsInChildren(all, true);
+            dialog = all.FirstOrDefault(c => c.GetType().Name == "ui_double_select");
+        }
+        var show = dialog?.GetType().GetMethod("show", [typeof(string)]);
+        if (show?.Invoke(dialog, [game_data.instance.get_t_language("t_back_desc_01")]) is Engine.UI.Button confirm)
+        {
+            confirm.onClick.AddListener(() =>
+            {
+                sys._instance?.play_sound(2);
+                go_home();
+            });
+            return;
+        }
+        // the map is rebuilt outside the event that asked for it (the rope is part of the old map)
+        if (cmessage_center._instance is { } bus) bus.add_delay_action("go_home", 0, go_home);
+        else go_home();
     }
 
     void show_panel(string name)

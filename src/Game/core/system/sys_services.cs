@@ -154,13 +154,25 @@ public sealed partial class sys
         m_taps.show_text(text);
     }
 
-    public void show_attr_change(Action action) => call_popup(m_attr_change, "ui_attr_change", "show_text", action);
+    /// <summary>The attribute-change popup runs the action between its snapshots; without the popup the action
+    /// still runs.</summary>
+    public void show_attr_change(Action action)
+    {
+        if (!call_popup(m_attr_change, "ui_attr_change", "show_text", action)) action();
+    }
 
     /// <summary>The obtained-item popup for a building.</summary>
     public void show_get_tip(string title, s_t_build build) => call_popup(m_get_tip, "ui_get_tip", "init", title, build);
 
     /// <summary>The obtained-item popup for an item, with the panel it flies to ("bag" or none).</summary>
     public void show_get_item_tip(string title, item it, string target) => call_popup(m_get_tip, "ui_get_tip", "init", title, it, target);
+
+    /// <summary>The obtained-item popup for a skill; nothing for the basic attack.</summary>
+    public void show_get_tip(string title, skill s)
+    {
+        if (s.get_t_skill()?.m_slot == e_skill_slot.attack) return;
+        call_popup(m_get_tip, "ui_get_tip", "init", title, s);
+    }
 
     /// <summary>The obtained-item popup for a rune.</summary>
     public void show_get_tip(string title, s_t_gune gune) => call_popup(m_get_tip, "ui_get_tip", "init", title, gune);
@@ -202,12 +214,13 @@ public sealed partial class sys
     }
 
     /// <summary>Calls a shared popup's method by name and argument types; a popup not built yet is named in the log.</summary>
-    void call_popup(Component? popup, string what, string method, params object?[] args)
+    bool call_popup(Component? popup, string what, string method, params object?[] args)
     {
         var m = popup == null || popup.IsDestroyed ? null : popup.GetType().GetMethods().FirstOrDefault(x => x.Name == method && fits(x, args));
-        if (m == null) { Log.Warn("sys: panel missing: " + what); return; }
+        if (m == null) { Log.Warn("sys: panel missing: " + what); return false; }
         try { m.Invoke(popup, args); }
         catch (System.Reflection.TargetInvocationException e) { Log.Error($"sys: {what}.{method} failed: {e.InnerException}"); }
+        return true;
     }
 
     static bool fits(System.Reflection.MethodInfo m, object?[] args)

@@ -74,9 +74,39 @@ public sealed class ui_manager : Component, IMessage
 
     // ---------------- popups outside the stack ----------------
 
-    public void show_add_reward(object items) => call_init(m_add_reward?.SceneObject, "ui_add_reward", "init", items);
+    /// <summary>The reward popup grants the items; without it they are granted at once, never lost.</summary>
+    public void show_add_reward(object items)
+    {
+        if (call_init(m_add_reward?.SceneObject, "ui_add_reward", "init", items)) return;
+        if (items is IEnumerable<item> list) grant(list);
+    }
     public void show_vip_levelup(int pre, int now) => call_init(m_vip_levelup?.SceneObject, "ui_vip_levelup", "init", pre, now);
-    public void show_levelup(int pre, int now) => call_init(find("ui_others/ui_levelup"), "ui_others/ui_levelup", "init", pre, now);
+    /// <summary>The level-up popup grants the rewards of every level gained when closed; without it they are
+    /// granted at once.</summary>
+    public void show_levelup(int pre, int now)
+    {
+        if (call_init(find("ui_others/ui_levelup"), "ui_others/ui_levelup", "init", pre, now)) return;
+        var rewards = new List<item>();
+        for (int level = pre + 1; level <= now; level++)
+        {
+            var row = game_data.instance.get_t_exp(level);
+            if (row == null) continue;
+            for (int i = 0; i < row.m_reward_id.Count && i < row.m_reward_num.Count; i++)
+            {
+                var it = item.create(row.m_reward_id[i], false);
+                if (it == null) continue;
+                it.m_num = row.m_reward_num[i];
+                rewards.Add(it);
+            }
+        }
+        grant(rewards);
+    }
+
+    static void grant(IEnumerable<item> items)
+    {
+        if (sys._instance?.m_player is not player p) return;
+        foreach (var it in items.ToList()) p.add_item(it, false, false, true);
+    }
     public void show_buy_food() => call_init(find("ui_others/ui_buy_food"), "ui_others/ui_buy_food", "init");
     public void show_buy_gold() => call_init(find("ui_others/ui_buy_gold"), "ui_others/ui_buy_gold", "init");
     public void show_select_item(Action<int> action) => call_init(find("ui_others/ui_select_item"), "ui_others/ui_select_item", "Init", action);
@@ -88,8 +118,9 @@ public sealed class ui_manager : Component, IMessage
         o.SetActive(true);
     }
 
-    /// <summary>Calls the popup component's initialiser on the object; a popup not built yet is named in the log.</summary>
-    void call_init(SceneObject? obj, string what, string method, params object[] args)
+    /// <summary>Calls the popup component's initialiser on the object; false (named in the log) when the popup is not
+    /// built yet, so a caller that grants through it can grant itself.</summary>
+    bool call_init(SceneObject? obj, string what, string method, params object[] args)
     {
         if (obj != null)
         {
@@ -102,10 +133,11 @@ public sealed class ui_manager : Component, IMessage
                 if (m == null) continue;
                 try { m.Invoke(c, args); }
                 catch (TargetInvocationException e) { Log.Error($"ui_manager: {what}.{method} failed: {e.InnerException}"); }
-                return;
+                return true;
             }
         }
         Log.Warn($"ui_manager: panel missing: {what}");
+        return false;
     }
 
     // ---------------- overlays ----------------

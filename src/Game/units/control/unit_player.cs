@@ -14,6 +14,10 @@ public sealed class unit_player : unit_ai, IUnitPlayer, IInteractUser, IMessage
     public IUnitLight? m_light;
     public readonly List<unit_interact> m_interacts = new();
     public unit_interact? m_select_interact;
+    /// <summary>Non-resource drops whose trigger the hero stands in, oldest first.</summary>
+    public readonly List<item_drop> m_drops = new();
+    /// <summary>The desktop's pick button: takes the first drop or uses the nearest interactable.</summary>
+    public const Key k_pick_key = Key.E;
     /// <summary>While set the hero takes no input at all.</summary>
     public bool m_lock;
     /// <summary>Game time until which input is ignored ("skill_lock").</summary>
@@ -38,6 +42,8 @@ public sealed class unit_player : unit_ai, IUnitPlayer, IInteractUser, IMessage
         if (m_unit == null || m_unit.m_data == null) { Enabled = false; return; }
         if (sys._instance?.m_player != null)
         {
+            // a display copy or a second hero object must not hand the profile's skills to itself
+            if (sys._instance.m_player is player p && ReferenceEquals(p.m_unit, m_unit)) p.init_equip_skill();
             heal_mp();
             InvokeRepeating("heal_mp", 1f, 1f, heal_mp);
         }
@@ -58,7 +64,16 @@ public sealed class unit_player : unit_ai, IUnitPlayer, IInteractUser, IMessage
     protected override void OnFrame(float dt)
     {
         if (!m_ready) return;
-        if (activate() && !m_lock) move();
+        if (!activate() || m_lock) return;
+        if (World.Services.Input.GetKeyDown(k_pick_key) && now >= m_lock_time) pick_key();
+        move();
+    }
+
+    /// <summary>The pick key offers what the HUD's pick button would: drops first, then the nearest interactable.</summary>
+    void pick_key()
+    {
+        if (m_drops.Count == 0 && m_interacts.Count > 0) get_interact();
+        pick();
     }
 
     // ---------------- input ----------------
@@ -277,7 +292,55 @@ public sealed class unit_player : unit_ai, IUnitPlayer, IInteractUser, IMessage
     /// <summary>The pick button: drops first, then the selected interactable.</summary>
     public void pick()
     {
-        if (m_interacts.Count > 0) activate_interacts();
+        if (m_drops.Count > 0) pick_drop();
+        else if (m_interacts.Count > 0) activate_interacts();
+    }
+
+    // ---------------- drops ----------------
+
+    /// <summary>A resource drop is taken at once; any other waits in the list for the pick button.</summary>
+    public void add_drop(item_drop drop)
+    {
+        if (drop == null || drop.IsDestroyed) return;
+        if (drop.m_item?.m_t_item?.m_type == (int)e_item_type.e_item_res) { drop.m_player = this; return; }
+        if (!m_drops.Contains(drop)) m_drops.Add(drop);
+    }
+
+    public void remove_drop(item_drop drop) => m_drops.Remove(drop);
+
+    public bool find_drop()
+    {
+        m_drops.RemoveAll(d => d == null || d.IsDestroyed);
+        return m_drops.Count > 0;
+    }
+
+    /// <summary>The pick button on a drop: the first listed one flies to the hero unless the bag cannot take it.</summary>
+    public void pick_drop()
+    {
+        m_drops.RemoveAll(d => d == null || d.IsDestroyed);
+        if (m_drops.Count == 0) return;
+        var d = m_drops[0];
+        var bag = sys._instance?.m_player as player;
+        if (d.m_item != null && bag != null && bag.is_bag_full(d.m_item))
+        {
+            tip("100001");
+            sys._instance?.play_sound(21);
+            return;
+        }
+        m_drops.RemoveAt(0);
+        d.m_player = this;
+    }
+
+    /// <summary>A drop reached the hero: its item goes into the profile.</summary>
+    public bool pick_drop(item_drop drop)
+    {
+        var it = drop?.m_item;
+        var bag = sys._instance?.m_player as player;
+        if (it == null || bag == null) return false;
+        if (!bag.add_item(it, false, true, true)) return false;
+        Log.Info($"picked up {it.m_t_item?.m_id} x{it.m_num}");
+        sys._instance?.play_sound(it.m_t_item?.m_id ?? 0, (int)e_item_status.e_item_pick);
+        return true;
     }
 
     public void activate_interacts()
@@ -331,6 +394,7 @@ public sealed class unit_player : unit_ai, IUnitPlayer, IInteractUser, IMessage
 
     public void restart()
     {
+        m_drops.Clear();
         m_interacts.Clear();
         m_select_interact = null;
         if (m_light != null) missing("light_restart", "unit_player: the lamp does not restart yet");

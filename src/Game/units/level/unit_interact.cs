@@ -108,7 +108,8 @@ public sealed class unit_interact : Component, IMessage, ITriggerReceiver
                 ok = false;
                 if (tip)
                 {
-                    var name = game_data.instance.get_t_item(id)?.m_name ?? id.ToString();
+                    var row = game_data.instance.get_t_item(id);
+                    var name = row != null ? game_data.instance.get_t_language(row.m_name) : id.ToString();
                     show_tip(game_data.instance.get_t_language("100017").Replace("{0}", name));
                 }
             }

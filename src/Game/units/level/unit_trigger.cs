@@ -4,7 +4,7 @@ using Engine;
 namespace Game;
 
 /// <summary>A volume that wakes spawn points when the hero first walks in: those that made their unit already
-/// activate it, the others make it now. It fires once.</summary>
+/// activate it, the others make it now. It fires once, and so does its map event (the boss hall's).</summary>
 public sealed class unit_trigger : Component, ITriggerReceiver
 {
     public List<string> m_unit_names = new();
@@ -12,6 +12,9 @@ public sealed class unit_trigger : Component, ITriggerReceiver
     /// <summary>The volume's shape from the map ("box" or "sphere"; anything else has none), sized by the
     /// object's scale; the physics layer turns it into a trigger collider.</summary>
     public string m_volume = "";
+    /// <summary>The map's scene event fired at the first entry (the boss hall's "boss_hall"); empty for none.</summary>
+    public string m_event_id = "";
+    bool m_fired;
 
     // the map sets the shape after adding the component, so the volume is made when the object first shows
     protected override void OnEnable()
@@ -24,7 +27,11 @@ public sealed class unit_trigger : Component, ITriggerReceiver
 
     public void OnTriggerEnter(Collider other)
     {
-        if (other.SceneObject.GetComponent<IUnitPlayer>() != null) active();
+        if (other.SceneObject.GetComponent<IUnitPlayer>() == null) return;
+        active();
+        if (m_fired || m_event_id.Length == 0) return;
+        m_fired = true;
+        (sys._instance?.m_scene_tile ?? scene_manager._instance)?.action_scene_event(SceneObject.Position, SceneObject, m_event_id);
     }
 
     public void OnTriggerStay(Collider other) { }

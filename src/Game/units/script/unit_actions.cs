@@ -411,7 +411,8 @@ public sealed partial class unit
         if (value(st, 0) is not { } name) return;
         var src = get_effect_object(name);
         if (src == null) return;
-        if (m_data == null) m_skill_targets.Add(SceneObject);
+        // a unit without stats (a trap, a prop) is its own target, once per run
+        if (m_data == null) { m_skill_targets.Clear(); m_skill_targets.Add(SceneObject); }
         number(st, 1, out var life);
         var mode = value(st, 2);
         for (int i = 0; i < m_skill_targets.Count; i++)
