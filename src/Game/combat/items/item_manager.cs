@@ -244,6 +244,8 @@ public sealed class item_manager : Component, IMessage, IItemManager, IItemFacto
         if (has_drop(p, 1f) != null) return false;
         var cell = sys._instance?.get_tile_sub(p);
         if (cell != null && cell.m_obstacle) return false;
+        // off the edge of a built map nobody could reach it
+        if (cell == null && (sys._instance?.m_scene_tile?.m_tile_ids.Count ?? 0) > 0) return false;
         return !World.Physics.BoxCast(p, s_box_half, Vector3.UnitY, out _, Quaternion.Identity, float.PositiveInfinity, k_blocking_layers, QueryTriggerInteraction.Ignore);
     }
 
@@ -254,11 +256,12 @@ public sealed class item_manager : Component, IMessage, IItemManager, IItemFacto
         if (map == null) return pos;
         Vector3 best = pos;
         float best_d = float.PositiveInfinity;
-        for (int y = 1; y <= map.m_height; y++)
-            for (int x = 1; x <= map.m_width; x++)
+        for (int y = 0; y < map.m_height; y++)
+            for (int x = 0; x < map.m_width; x++)
             {
                 var c = map.get_tile_id(x, y);
                 if (c == null || c.m_obstacle) continue;
+                // the cell that sys.get_tile_sub finds at this centre
                 var centre = new Vector3(2 * x - 1, pos.Y, 2 * y - 1);
                 float d = Vector3.DistanceSquared(centre, pos);
                 if (d < best_d) { best_d = d; best = centre; }

@@ -238,7 +238,7 @@ public sealed class unit_player : unit_ai, IUnitPlayer, IInteractUser, IMessage
         return best;
     }
 
-    static void tip(string key) => sys._instance?.show_tip(game_data.instance.get_t_language(key), "sound/ui/show_tip");
+    static void tip(string key) => game_links.tip(key);
 
     // ---------------- modes ----------------
 
