@@ -166,14 +166,4 @@ public sealed partial class player
         foreach (var b in data.m_skill_books) if (b.m_t_skill_book?.m_id == id) return b;
         return null;
     }
-
-    /// <summary>A chapter task ready to be claimed as a mission: done and not yet claimed.</summary>
-    public bool has_complete_task()
-    {
-        var tasks = sys._instance?.m_task_manager;
-        if (tasks == null) return false;
-        foreach (var m in game_data.instance.m_mission)
-            if (tasks.is_complete(m.m_target) && !m_mission_record.Contains(m.m_id)) return true;
-        return false;
-    }
 }

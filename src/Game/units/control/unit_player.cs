@@ -16,8 +16,6 @@ public sealed class unit_player : unit_ai, IUnitPlayer, IInteractUser, IMessage
     public unit_interact? m_select_interact;
     /// <summary>Non-resource drops whose trigger the hero stands in, oldest first.</summary>
     public readonly List<item_drop> m_drops = new();
-    /// <summary>The desktop's pick button: takes the first drop or uses the nearest interactable.</summary>
-    public const Key k_pick_key = Key.E;
     /// <summary>While set the hero takes no input at all.</summary>
     public bool m_lock;
     /// <summary>Game time until which input is ignored ("skill_lock").</summary>
@@ -64,16 +62,7 @@ public sealed class unit_player : unit_ai, IUnitPlayer, IInteractUser, IMessage
     protected override void OnFrame(float dt)
     {
         if (!m_ready) return;
-        if (!activate() || m_lock) return;
-        if (World.Services.Input.GetKeyDown(k_pick_key) && now >= m_lock_time) pick_key();
-        move();
-    }
-
-    /// <summary>The pick key offers what the HUD's pick button would: drops first, then the nearest interactable.</summary>
-    void pick_key()
-    {
-        if (m_drops.Count == 0 && m_interacts.Count > 0) get_interact();
-        pick();
+        if (activate() && !m_lock) move();
     }
 
     // ---------------- input ----------------
@@ -266,9 +255,6 @@ public sealed class unit_player : unit_ai, IUnitPlayer, IInteractUser, IMessage
     public void remove_interact(unit_interact interact) => m_interacts.Remove(interact);
 
     public bool find_interact() => m_interacts.Count > 0;
-
-    /// <summary>Whether a drop waits for the pick button; drops are not made yet, so none does.</summary>
-    public bool find_drop() => false;
 
     /// <summary>Whether the target finder sees an enemy (the HUD leaves the build layout then).</summary>
     public bool has_enemy() => m_ai_find_target?.has_enemy() == true;
