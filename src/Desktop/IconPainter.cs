@@ -24,8 +24,12 @@ static class IconPainter
         switch (pic.Shape)
         {
             case IconShape.Coin:
-                Raylib.DrawCircleV(c, 3.6f * u, body);
-                Raylib.DrawRing(c, 2.6f * u, 3.0f * u, 0, 360, 24, accent);
+                // a stack of two coins, the top one with its rim
+                Raylib.DrawEllipse((int)c.X, (int)(c.Y + 1.4f * u), 3.8f * u, 2.2f * u, accent);
+                Raylib.DrawEllipse((int)c.X, (int)(c.Y + 0.9f * u), 3.8f * u, 2.2f * u, body);
+                Raylib.DrawEllipse((int)c.X, (int)(c.Y - 0.9f * u), 3.8f * u, 2.2f * u, accent);
+                Raylib.DrawEllipse((int)c.X, (int)(c.Y - 1.4f * u), 3.8f * u, 2.2f * u, body);
+                Raylib.DrawEllipseLines((int)c.X, (int)(c.Y - 1.4f * u), 2.6f * u, 1.4f * u, accent);
                 break;
             case IconShape.Ingot:
                 Quad(c + new Vector2(-3.8f * u, 2.2f * u), c + new Vector2(3.8f * u, 2.2f * u), c + new Vector2(2.4f * u, -1.8f * u), c + new Vector2(-2.4f * u, -1.8f * u), body);
@@ -99,8 +103,10 @@ static class IconPainter
                 Raylib.DrawLineEx(c + new Vector2(1.8f * u, 1.8f * u), c + new Vector2(3.0f * u, 0.6f * u), 0.8f * u, accent);
                 break;
             case IconShape.Orb:
-                Raylib.DrawCircleV(c, 3.8f * u, body);
-                Raylib.DrawRing(c, 3.0f * u, 3.6f * u, 0, 360, 28, accent);
+                // a glowing sphere: halo, body, and a highlight up and to the left
+                Raylib.DrawRing(c, 3.6f * u, 4.2f * u, 0, 360, 28, accent);
+                Raylib.DrawCircleV(c, 3.2f * u, body);
+                Raylib.DrawCircleV(c + new Vector2(-1.1f * u, -1.1f * u), 1.0f * u, accent);
                 break;
             case IconShape.Rune:
                 Raylib.DrawPoly(c, 6, 3.9f * u, 30, body);

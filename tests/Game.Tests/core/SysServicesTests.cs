@@ -140,29 +140,26 @@ public sealed class SysServicesTests
         Assert.False(s.get_mouse_button(0));
     }
 
-    public sealed class levelup_probe : Component
-    {
-        public (int pre, int now)? m_got;
-        public void init(int pre, int now) => m_got = (pre, now);
-    }
-
     [Fact]
-    public void Popup_wrappers_reach_their_popup_or_name_the_missing_one()
+    public void Popup_wrappers_reach_their_popup_and_a_missing_one_still_runs_the_action()
     {
         using var tw = Boot();
         var s = sys._instance!;
+        var root = s.m_ui_root!;
         s.show_levelup(3, 4);
-        Assert.True(tw.Log.Contains("panel missing: ui_others/ui_levelup"));
-        s.show_get_tip("New building", new s_t_build());
-        Assert.True(tw.Log.Contains("panel missing: ui_get_tip"));
+        Assert.True(root.Find("ui_others/ui_levelup")!.ActiveSelf, string.Join("\n", tw.Log.Recent()));
+        s.show_get_tip("New building", new s_t_build { m_name = "Tower" });
+        Assert.True(root.Find("ui_get_tip")!.ActiveSelf);
+        Assert.Equal("build", root.Find("ui_get_tip")!.GetComponent<ui_get_tip>()!.m_type);
         s.show_get_effect(Vector3.Zero, "elsewhere", "ui/icon/x"); // other types fly nowhere, quietly
-        s.show_attr_change(() => { });
-        Assert.True(tw.Log.Contains("panel missing: ui_attr_change"));
 
-        var popup = tw.World.CreateObject("ui_levelup", s.m_ui_root!.Find("ui_others"));
-        var probe = popup.AddComponent<levelup_probe>();
-        s.show_levelup(3, 4);
-        Assert.Equal((3, 4), probe.m_got);
+        // without the popup the change is still made, once
+        tw.World.Destroy(root.Find("ui_attr_change")!);
+        tw.Step();
+        int ran = 0;
+        s.show_attr_change(() => ran++);
+        Assert.Equal(1, ran);
+        Assert.True(tw.Log.Contains("panel missing: ui_attr_change"));
         Assert.DoesNotContain(tw.Log.Recent(), l => l.StartsWith("[error]"));
     }
 

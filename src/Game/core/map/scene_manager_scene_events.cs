@@ -75,10 +75,31 @@ public sealed partial class scene_manager
                 return;
             }
             case "go_home":
-                s?.play_sound(40);
-                ask_go_home();
+                confirm_go_home();
                 return;
         }
+    }
+
+    /// <summary>The rope home: asks "go home?" first; only the confirm button goes.</summary>
+    void confirm_go_home()
+    {
+        var s = sys._instance;
+        s?.play_sound(40);
+        var dialog = s?.m_double_select;
+        // without the dialog the rope still leads home
+        if (dialog == null || dialog.IsDestroyed)
+        {
+            // the map is rebuilt outside the event that asked for it (the rope is part of the old map)
+            if (cmessage_center._instance is { } bus) bus.add_delay_action("go_home", 0, go_home);
+            else go_home();
+            return;
+        }
+        var yes = dialog.show(game_data.instance.get_t_language("t_back_desc_01"));
+        yes?.AddListener(() =>
+        {
+            sys._instance?.play_sound(2);
+            go_home();
+        });
     }
 
     /// <summary>Takes a rune or a buffer from every registered unit of a table id.</summary>
@@ -95,31 +116,6 @@ public sealed partial class scene_manager
         }
     }
 
-    /// <summary>The rope home asks first when the confirm dialog exists; without it the hero goes at once.</summary>
-    void ask_go_home()
-    {
-        var root = sys._instance?.m_ui_root;
-        Component? dialog = null;
-        if (root != null)
-        {
-            var all = new List<Component>();
-            root.GetComponentsInChildren(all, true);
-            dialog = all.FirstOrDefault(c => c.GetType().Name == "ui_double_select");
-        }
-        var show = dialog?.GetType().GetMethod("show", [typeof(string)]);
-        if (show?.Invoke(dialog, [game_data.instance.get_t_language("t_back_desc_01")]) is Engine.UI.Button confirm)
-        {
-            confirm.onClick.AddListener(() =>
-            {
-                sys._instance?.play_sound(2);
-                go_home();
-            });
-            return;
-        }
-        // the map is rebuilt outside the event that asked for it (the rope is part of the old map)
-        if (cmessage_center._instance is { } bus) bus.add_delay_action("go_home", 0, go_home);
-        else go_home();
-    }
 
     void show_panel(string name)
     {

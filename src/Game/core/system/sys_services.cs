@@ -14,9 +14,9 @@ public sealed partial class sys
 
     // shared popups and markers (set with the scene)
     public ui_tips? m_taps;
-    public Component? m_get_tip;
-    public Component? m_get_effect;
-    public Component? m_attr_change;
+    public ui_get_tip? m_get_tip;
+    public ui_get_effect? m_get_effect;
+    public ui_attr_change? m_attr_change;
     public SceneObject? m_att_detailed;
     public SceneObject? m_show_select;
     public SceneObject? m_look_at;
@@ -154,11 +154,24 @@ public sealed partial class sys
         m_taps.show_text(text);
     }
 
-    /// <summary>The attribute-change popup runs the action between its snapshots; without the popup the action
-    /// still runs.</summary>
+    /// <summary>Runs the action and lists the attribute changes it made; without the popup (or when it fails) the
+    /// action still runs, once.</summary>
     public void show_attr_change(Action action)
     {
-        if (!call_popup(m_attr_change, "ui_attr_change", "show_text", action)) action();
+        var popup = m_attr_change;
+        if (popup == null || popup.IsDestroyed)
+        {
+            Log.Warn("sys: panel missing: ui_attr_change");
+            action();
+            return;
+        }
+        bool ran = false;
+        try { popup.show_text(() => { ran = true; action(); }); }
+        catch (Exception e) when (!ran)
+        {
+            Log.Error("sys: ui_attr_change.show_text failed: " + e);
+            action();
+        }
     }
 
     /// <summary>The obtained-item popup for a building.</summary>

@@ -88,23 +88,33 @@ public sealed class ui_chapter_gui : Component, IMessage
         bind(detail.Find("close"), () => { detail.SetActive(false); game_links.play_sound(48); });
     }
 
-    /// <summary>The sweep rewards as one line of names and counts, until the item icons exist.</summary>
+    /// <summary>The sweep rewards as icons; a click opens the item's card.</summary>
     static void show_rewards(SceneObject? holder, s_t_chapter chapter)
     {
-        if (holder == null) return;
+        var icons = ui_icon_manager._instance;
+        if (holder == null || icons == null) return;
+        icons.remove_child_icon(holder);
         sys._instance?.remove_child(holder);
-        var text = holder.GetComponent<Text>();
-        if (text == null) return;
-        var gd = game_data.instance;
-        var parts = new List<string>();
+        foreach (var it in clean_rewards(chapter))
+        {
+            var o = ui_icon_manager.place(icons.create_item_icon(it, true), holder, 0.7f);
+            var shown = it;
+            o?.GetComponent<Button>()?.AddListener(() => sys._instance?.m_item_detailed?.show(shown, sys._instance?.get_hero()?.m_data, false));
+        }
+    }
+
+    /// <summary>One new item per reward of the chapter, with its count.</summary>
+    public static List<item> clean_rewards(s_t_chapter chapter)
+    {
+        var list = new List<item>();
         for (int i = 0; i < chapter.m_reward_id.Count; i++)
         {
-            var row = gd.get_t_item(chapter.m_reward_id[i]);
-            var count = i < chapter.m_reward_num.Count ? chapter.m_reward_num[i] : 1;
-            parts.Add((row != null ? row.m_name : chapter.m_reward_id[i].ToString(CultureInfo.InvariantCulture))
-                + " x" + count.ToString(CultureInfo.InvariantCulture));
+            var it = item.create(chapter.m_reward_id[i], true);
+            if (it == null) continue;
+            it.m_num = i < chapter.m_reward_num.Count ? Math.Max(1, chapter.m_reward_num[i]) : 1;
+            list.Add(it);
         }
-        text.text = string.Join("   ", parts);
+        return list;
     }
 
     /// <summary>The enter button: without the food the food shop opens and nothing is paid.</summary>
@@ -146,8 +156,9 @@ public sealed class ui_chapter_gui : Component, IMessage
         if (p == null) return;
         if (!(sys._instance?.m_task_manager?.is_complete(chapter.m_target_id) ?? false)) { game_links.tip("100105"); return; }
         if (!p.has_res(e_res_slot.e_res_slot_food, chapter.m_cost)) { no_food(); return; }
-        // the reward popup grants the items and checks the bag; without it nothing is granted and nothing paid
-        Log.Warn("ui_chapter_gui: no reward popup yet; the sweep is not run");
+        // food is paid only once the rewards are on their way
+        if (sys._instance!.show_add_reward(clean_rewards(chapter), true)) p.sub_res(e_res_slot.e_res_slot_food, chapter.m_cost);
+        else game_links.tip("100001");
     }
 
     /// <summary>The food shop; while it is not built the player still hears why nothing happened.</summary>

@@ -16,7 +16,7 @@ public sealed class ui_manager : Component, IMessage
     public SceneObject? m_root;
     /// <summary>The camera of the UI; the canvas is drawn in screen space, so conversions go through the UI system.</summary>
     public Camera? m_ui_cam;
-    public Component? m_add_reward;
+    public ui_add_reward? m_add_reward;
     public Component? m_vip_levelup;
     public SceneObject? m_drag_obj;
     public Vector2 m_drag_start_pos;
