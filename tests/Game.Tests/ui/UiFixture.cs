@@ -46,6 +46,23 @@ public sealed class UiFixture : IDisposable
     public List<string> Toasts() => root.Find("ui_tips/root")!.Children.Where(t => !t.IsDestroyed)
         .Select(t => Plain(t.Find("back/text")!.GetComponent<Text>()!.text)).ToList();
 
+    /// <summary>Fills the bag to its last place with equipment (one place each).</summary>
+    public void FillBag()
+    {
+        int id = ItemOfType(e_item_type.e_item_equip);
+        while (!p.is_bag_full()) hero.m_items.Add(Item(id));
+    }
+
+    /// <summary>Records the drops the cards make (the drop keeper of the loot is not needed here).</summary>
+    public sealed class drops : IItemManager
+    {
+        public readonly List<(System.Numerics.Vector3 at, object item)> m_dropped = new();
+        public int drop_item(int drop_id) => 0;
+        public object? drop_res(int item_id, float value) => null;
+        public int ore_kind(object item) => 0;
+        public void create_drop(System.Numerics.Vector3 position, object item, bool check_pos) => m_dropped.Add((position, item));
+    }
+
     public static item Item(int id, int num = 1)
     {
         var it = item.create(id, true)!;
