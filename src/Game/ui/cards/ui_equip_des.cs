@@ -27,7 +27,8 @@ public sealed class ui_equip_des : Component
 
     const string k_att_list = "att_list_root/att_list";
 
-    protected override void OnCreate()
+    // the lines are found by name the first time they are needed (a card may be filled before it was ever shown)
+    void find_lines()
     {
         var list = SceneObject.Find(k_att_list);
         if (m_atts.Count == 0) m_atts = ui_card.lines(list, "att_");
@@ -58,6 +59,7 @@ public sealed class ui_equip_des : Component
     public void show(item citem, bool show_remove)
     {
         Init();
+        find_lines();
         m_item = citem;
         m_colors ??= ui_quality.colors;
         SceneObject.SetActive(true);

@@ -16,7 +16,8 @@ public sealed class ui_stone_des : Component
 
     const string k_att_list = "att_list_root/att_list";
 
-    protected override void OnCreate()
+    // found by name the first time they are needed (a card may be filled before it was ever shown)
+    void find_lines()
     {
         if (m_atts.Count == 0) m_atts = ui_card.lines(SceneObject.Find(k_att_list), "att_");
     }
@@ -29,6 +30,7 @@ public sealed class ui_stone_des : Component
 
     public void init()
     {
+        find_lines();
         SceneObject.Find("price")?.SetActive(false);
         SceneObject.Find(k_att_list + "/skill")?.SetActive(true);
         SceneObject.Find(k_att_list + "/randomskill")?.SetActive(false);

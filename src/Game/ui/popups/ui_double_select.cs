@@ -9,14 +9,10 @@ public sealed class ui_double_select : Component
 {
     public Button? m_button;
 
-    protected override void OnStart()
+    public Button? show(string value)
     {
         ui_card.bind(SceneObject, hide);
         ui_card.bind(SceneObject.Find("frame/close"), hide);
-    }
-
-    public Button? show(string value)
-    {
         ui_card.set_text(SceneObject.Find("frame/des"), value);
         if (m_button == null) { Log.Error("ui_double_select: no confirm button"); return null; }
         m_button.RemoveAllListeners();

@@ -12,8 +12,6 @@ public sealed class ui_get_tip : Component
     /// <summary>Where the picture flies: "bag", "build", or anything else for nowhere.</summary>
     public string m_type = "";
 
-    protected override void OnStart() => ui_card.bind(SceneObject.Find("button"), close);
-
     public void init(string title, item citem, string target)
     {
         var t = citem.m_t_item;
@@ -49,6 +47,7 @@ public sealed class ui_get_tip : Component
         m_icon = icon;
         ui_card.set_text(SceneObject.Find("name"), name);
         ui_card.set_text(SceneObject.Find("des"), des);
+        ui_card.bind(SceneObject.Find("button"), close);
         SceneObject.SetActive(true);
     }
 

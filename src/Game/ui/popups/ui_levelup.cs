@@ -16,7 +16,16 @@ public sealed class ui_levelup : Component, IMessage
     readonly List<item> m_rewards = new();
     int m_level;
 
-    protected override void OnStart() => cmessage_center._instance?.add_handle(this);
+    bool m_listening;
+
+    // it listens from its first showing on: kept rewards are offered again when the bag gains room
+    void listen()
+    {
+        if (m_listening || cmessage_center._instance == null) return;
+        cmessage_center._instance.add_handle(this);
+        m_listening = true;
+    }
+
     protected override void OnDestroy() => cmessage_center._instance?.remove_handle(this);
 
     /// <summary>Rewards waiting to be claimed (shown or kept for a bag with room).</summary>
@@ -24,6 +33,7 @@ public sealed class ui_levelup : Component, IMessage
 
     public void init(int pre, int now)
     {
+        listen();
         var gd = game_data.instance;
         for (int level = pre + 1; level <= now; level++)
         {

@@ -29,7 +29,7 @@ public sealed class CardTests : IDisposable
         var card = f.s.m_equip_detailed!.m_equip_des[1];
         card.show(it, true);
         var name = UiFixture.TextOf(card.SceneObject.Find("item_name")!);
-        Assert.EndsWith(it.m_t_item!.m_name + plus + "</color>", name);
+        Assert.EndsWith(UiFixture.Plain(it.m_t_item!.m_name) + plus + "</color>", name);
         var lines = card.m_atts.Where(l => l.ActiveSelf).Select(UiFixture.TextOf).ToList();
         Assert.NotEmpty(lines);
         Assert.All(lines, l => Assert.StartsWith("+", l));
