@@ -22,8 +22,10 @@ public sealed class UiFixture : IDisposable
         root = s.m_ui_root!;
         cmessage_center._instance!.add_handle(new recorder(posted));
         if (!town) return;
-        s.m_scene_tile!.create_map("town_0");
-        Assert.True(tw.StepUntil(() => s.m_scene_tile.m_tile_ids.Count > 0 && !root.Find("loading")!.ActiveSelf && s.get_hero() != null, 600) >= 0);
+        // in through the start button, as a player comes: the town, the hero and the play screen
+        Assert.True(tw.StepUntil(() => root.Find("ui_login/start_game")?.ActiveInHierarchy == true && !root.Find("loading")!.ActiveSelf, 900) >= 0);
+        Click(root.Find("ui_login/start_game")!);
+        Assert.True(tw.StepUntil(() => s.get_hero() != null && root.Find("main_gui")!.ActiveInHierarchy && !root.Find("loading")!.ActiveSelf, 900) >= 0);
         tw.Step(3);
     }
 

@@ -198,15 +198,11 @@ public sealed class PopupTests : IDisposable
     [Fact]
     public void An_item_tip_flies_its_icon_to_the_bag_button_when_closed_and_other_targets_fly_nowhere()
     {
-        // the HUD's bag button, as the HUD lays it out
-        var hud = f.tw.World.CreateObject("main_gui", f.root);
-        hud.AddComponent<RectTransform>().Fill();
-        var zero = f.tw.World.CreateObject("0", hud); zero.AddComponent<RectTransform>().Fill();
-        var bag = f.tw.World.CreateObject("bag", zero);
-        var brt = bag.AddComponent<RectTransform>();
-        brt.anchorMin = brt.anchorMax = new Vector2(1, 1);
-        brt.size = new Vector2(80, 80);
-        brt.position = new Vector2(-60, -60);
+        var bag = f.root.Find("main_gui/0/bag")!;
+        // the play screen hides the button while the bag panel is not built
+        bag.SetActive(true);
+        f.tw.Step(); // laid out in its row
+        var brt = bag.RectTransform!;
 
         var tip = f.s.m_get_tip!;
         f.s.show_get_item_tip("Found", UiFixture.Item(3000400), "bag");
