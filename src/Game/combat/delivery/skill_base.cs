@@ -45,9 +45,7 @@ public class skill_base : Component, ISkillDelivery
         if (t - last <= 0.1f) return;
         last = t;
         var clip = sounds[World.Services.Random.Next(sounds.Count)];
-        if (clip == null) return;
-        var source = GetComponent<AudioSource>() ?? AddComponent<AudioSource>();
-        source.spatialBlend = 1f;
-        source.PlayOneShot(clip);
+        // heard where the blow lands, not where the arrow or area happens to be
+        if (clip != null) sys._instance?.play_sound(clip, pos);
     }
 }

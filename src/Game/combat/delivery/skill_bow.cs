@@ -22,6 +22,8 @@ public sealed class skill_bow : skill_base
     const int k_mask = -1057;
 
     bool m_moved;
+    /// <summary>Units a penetrating arrow already struck: each is hit once.</summary>
+    readonly List<unit> m_hits = new();
 
     protected override void OnStart()
     {
@@ -31,34 +33,39 @@ public sealed class skill_bow : skill_base
 
     protected override void OnFrame(float dt)
     {
-        if (m_moved) cast();
+        // a hit ends this frame's step: the arrow goes on from where it struck next frame
+        if (m_moved && cast()) return;
         m_old_pos = SceneObject.LocalPosition;
         SceneObject.LocalPosition += Vector3.Transform(m_move * dt, SceneObject.LocalRotation);
         m_moved = true;
     }
 
-    void cast()
+    /// <summary>The ray over the last step; true when it struck an enemy.</summary>
+    bool cast()
     {
         var from = world_point(m_old_pos);
         var to = SceneObject.Position;
         float dis = Vector3.Distance(from, to);
-        if (dis < 1e-6f) return;
+        if (dis < 1e-6f) return false;
         var dir = SceneObject.Forward;
-        if (!World.Physics.Raycast(from, dir, out m_hit_info, dis, k_mask, QueryTriggerInteraction.Ignore)) return;
+        if (!World.Physics.Raycast(from, dir, out m_hit_info, dis, k_mask, QueryTriggerInteraction.Ignore)) return false;
         var col = m_hit_info.collider;
         var u = col?.SceneObject.GetComponent<unit>();
         if (u == null)
         {
             World.Destroy(SceneObject);
             hit_effect(m_hit_info.point);
-            return;
+            return false;
         }
-        if (u.m_data == null || m_skill == null) return;
+        if (u.m_data == null || m_skill == null || m_hits.Contains(u)) return false;
         var src = m_skill.m_release;
-        if (src == null || !src.is_enemy(u) || !has_target(u)) return;
+        if (src == null || !src.is_enemy(u) || !has_target(u)) return false;
         if (!m_penetrate) World.Destroy(SceneObject);
+        m_hits.Add(u);
         m_skill.release(u);
         hit_effect(m_hit_info.point);
+        m_old_pos = SceneObject.LocalPosition;
+        return true;
     }
 
     Vector3 world_point(Vector3 local)

@@ -37,6 +37,8 @@ public sealed class skill_cannon : skill_base, ISkillCannon
         m_height = d * 0.25f;
         m_max_time = d;
         m_cur_time = 0;
+        // a shell fired where it is aimed lands at once
+        if (m_max_time <= 0) land();
     }
 
     protected override void OnFrame(float dt)

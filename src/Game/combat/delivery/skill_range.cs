@@ -75,9 +75,13 @@ public sealed class skill_range : skill_base, ITriggerReceiver
     public void OnTriggerStay(Collider other) { }
     public void OnTriggerExit(Collider other) { }
 
-    /// <summary>Passes a touch on to the first interactable on the object or its parents (traps and timers join
-    /// here when they exist).</summary>
-    public void chain(SceneObject obj) => find<unit_interact>(obj)?.chain();
+    /// <summary>Passes a touch on to the first interactable, trap and timer on the object or its parents.</summary>
+    public void chain(SceneObject obj)
+    {
+        find<unit_interact>(obj)?.chain();
+        find<unit_trap>(obj)?.chain();
+        find<unit_timer>(obj)?.chain();
+    }
 
     static T? find<T>(SceneObject obj) where T : class
     {

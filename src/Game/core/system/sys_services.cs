@@ -63,7 +63,13 @@ public sealed partial class sys
     {
         if (string.IsNullOrEmpty(path) || m_effect_sources.Count > k_max_sound_sources) return;
         var clip = clip_of(path);
-        if (clip == null) return;
+        if (clip != null) play_sound(clip, position);
+    }
+
+    /// <summary>Plays a clip once at a world position (hits of delivery objects), under the same limit.</summary>
+    public void play_sound(AudioClip clip, Vector3 position)
+    {
+        if (m_effect_sources.Count > k_max_sound_sources) return;
         var o = World.CreateObject("One shot audio");
         o.Position = position;
         var src = o.AddComponent<AudioSource>();
