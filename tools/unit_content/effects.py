@@ -115,3 +115,81 @@ def effect_document(name):
     root = Obj(name, comps=[f'<Animation clips="res/anim/effect" clip="{clip}" />'])
     root.add(*children)
     return document(f"Effect {name}: {what}. Written by tools/unit_content.", root)
+
+
+# ---------------- delivery objects: effects that carry a skill to its targets ----------------
+# Each is copied into the unit that names it (at the position below, relative to the unit) and then copied
+# again into the world by a step that binds the released skill to it.
+
+MUZZLE = (0, 1.0, 0.5)
+
+
+def hit_child(fx):
+    """The hit effect a projectile shows where it strikes (inactive; copied at the hit point)."""
+    _, children, clip = EFFECTS[fx]
+    return Obj("hit", active=False, comps=[f'<Animation clips="res/anim/effect" clip="{clip}" />', '<destroy_time m_destroy_time="0.5" />']).add(*children)
+
+
+def projectile(body, hit, speed=16, life=1.5, penetrate=False):
+    comps = [f'<skill_bow m_move="0,0,{speed}" m_destroy_time="{life}" m_hit_effect="@hit"' + (' m_penetrate="true"' if penetrate else "") + " />"]
+    return (comps, body + [hit_child(hit)], MUZZLE)
+
+
+def area(fx, radius, at=(0, 0, 0)):
+    _, children, clip = EFFECTS[fx]
+    comps = [f'<Animation clips="res/anim/effect" clip="{clip}" />', f'<SphereCollider isTrigger="true" radius="{radius:g}" center="0,0.5,0" />',
+             "<skill_range />"]
+    return (comps, children, at)
+
+
+def shell(trail_color, fx, radius):
+    _, children, clip = EFFECTS[fx]
+    blast = Obj("blast", active=False, comps=[f'<Animation clips="res/anim/effect" clip="{clip}" />',
+                                              f'<SphereCollider isTrigger="true" radius="{radius:g}" center="0,0.5,0" />', "<skill_range />"]).add(*children)
+    trail = Obj("trail", active=False).add(sphere("ball", (0, 0, 0), 0.3, trail_color), sphere("glow", (0, 0, 0), 0.45, trail_color[:7] + "66"))
+    comps = ['<skill_cannon m_speed="7" m_trail="@trail" m_release_effects="@blast" m_destroy_time="1.2" />']
+    return (comps, [trail, blast], (0, 1.4, 0.3))
+
+
+def launcher(missile_body, hit, num, scatter):
+    missile = Obj("missile", active=False, comps=['<skill_bow m_move="0,0,12" m_destroy_time="0.35" m_hit_effect="@missile/hit" />']).add(*missile_body, hit_child(hit))
+    comps = [f'<skill_launcher m_missile_effect="@missile" m_num="{num}" m_scatteri="{scatter}" m_interval="10" />']
+    return (comps, [missile], (0, 1.0, 0))
+
+
+ARROW = [cube("shaft", (0, 0, 0), (0.04, 0.04, 0.6), "#8a6a3a"), cone("head", (0, 0, 0.3), 0.05, 0.14, "#c0c0c8", rot=(90, 0, 0)),
+         cube("fletch", (0, 0, -0.28), (0.12, 0.02, 0.1), "#e0e0e0")]
+
+
+def orb(color, core="#ffffff", r=0.16):
+    return [sphere("orb", (0, 0, 0), r, color), sphere("core", (0, 0, 0), r * 0.5, core)]
+
+
+DELIVERY = {
+    # arrows and thrown things: a straight flight, the first enemy in the way takes the skill
+    "pr_arrow": ("an arrow in flight", *projectile(ARROW, "fx_arrow_hit", 20)),
+    "pr_pick": ("a thrown pick spinning", *projectile([cube("head", (0, 0, 0), (0.4, 0.06, 0.08), "#9aa0a8"), cube("haft", (0, 0, -0.15), (0.05, 0.05, 0.35), "#7a5a3a")], "fx_pick_hit", 14)),
+    "pr_spit": ("a blob of spit", *projectile([sphere("blob", (0, 0, 0), 0.14, "#7ad040cc")], "fx_spit", 11)),
+    "pr_bolt": ("a fire bolt", *projectile(orb("#ff6a20cc", "#fff080"), "fx_bolt_hit", 13)),
+    "pr_shard": ("a crystal shard", *projectile([cone("shard", (0, 0, 0), 0.08, 0.35, "#c0b0ff", rot=(90, 0, 0))], "fx_shard_hit", 15)),
+    "pr_spark": ("a spark of the lamp sprite", *projectile(orb("#ffe890cc", "#ffffff", 0.1), "fx_hit", 13)),
+    "pr_beam": ("a prism beam's bolt of light", *projectile([cube("ray", (0, 0, 0), (0.08, 0.08, 1.4), "#d0a0ffcc"), cube("core", (0, 0, 0), (0.03, 0.03, 1.5), "#ffffff")], "fx_beam_hit", 36)),
+    "pr_web": ("a ball of web", *projectile([sphere("ball", (0, 0, 0), 0.15, "#f0f0f0cc")] + ring("w", 4, 0.15, 0, 0.04, "#ffffff"), "fx_web_hit", 10)),
+    # a lobbed shell of magma that bursts where it lands
+    "sh_eruption": ("a lobbed magma shell that bursts where it lands", *shell("#ff7020", "fx_eruption", 2.0)),
+    # a launcher: one volley of shards fanning out
+    "ln_nova": ("a volley of crystal shards", *launcher([cone("shard", (0, 0, 0), 0.08, 0.35, "#b8a0ff", rot=(90, 0, 0))], "fx_shard_hit", 8, 50)),
+}
+
+
+def add_area(name, fx, radius):
+    """An area of a visual effect and a radius: every enemy inside when it is shown takes the skill once."""
+    DELIVERY[name] = (f"the area of {EFFECTS[fx][0]}", *area(fx, radius))
+    return name
+
+
+def delivery_document(name):
+    what, comps, children, pos = DELIVERY[name]
+    root = Obj(name, pos=pos, comps=comps)
+    root.add(*children)
+    return document(f"Delivery object {name}: {what}. Written by tools/unit_content.", root)

@@ -46,7 +46,13 @@ UNITS = [dict(id=int(r[0]), note=r[1], config=r[4].split("/")[-1], model=r[4], t
               skills=ints(r[13]), gunes=ints(r[14]), die_skill=int(r[17] or 0)) for r in table("t_unit")]
 SKILLS = {}
 for r in table("t_skill"):
-    SKILLS.setdefault(int(r[0]), {})[int(r[1])] = dict(action=r[9], slot=int(r[10]), type=int(r[15]), time=float(r[23] or 0))
+    SKILLS.setdefault(int(r[0]), {})[int(r[1])] = dict(action=r[9], slot=int(r[10]), type=int(r[15]), time=float(r[23] or 0),
+                                                       max_dis=float(r[21] or 0))
+# an area reaches as far as the farthest any skill of its action is released from
+REACH = {}
+for levels in SKILLS.values():
+    for row in levels.values():
+        REACH[row["action"]] = max(REACH.get(row["action"], 0), row["max_dis"])
 # skills items carry (equipment, gems) and the skills usable items release (their first value)
 ITEM_SKILLS = [int(r[19]) for r in table("t_item") if r[19] not in ("", "0")] + \
               [int(r[23].split("|")[0]) for r in table("t_item") if r[14] == "2" and r[23].split("|")[0] not in ("", "0")]
@@ -110,15 +116,31 @@ def melee(T, a="attack", hit="fx_impact", shake=0):
     return s + [back_to_idle(T)]
 
 
-def ranged(T, a, cast, hit):
+def ranged(T, a, cast, proj):
+    """A shot: the projectile flies from the muzzle at the first skill target; the first enemy in its way takes
+    the skill and the projectile shows its own hit effect there."""
+    s = [anim(a)]
+    if cast: s.append(copy_ex(cast, 0.4, "accept", round(0.2 * T, 3)))
+    return s + [sound("sound/skill/shot", round(0.4 * T, 3)), step("skill_bow", round(0.5 * T, 3), name=proj, speed="0"), back_to_idle(T)]
+
+
+def beam(T, a, cast, hit):
+    """A beam or drain that reaches its target at once (no object flies): the skill lands on the chosen target."""
     s = [anim(a)]
     if cast: s.append(copy_ex(cast, 0.4, "accept", round(0.2 * T, 3)))
     return s + [sound("sound/skill/shot", round(0.4 * T, 3)), step("release_skill", round(0.55 * T, 3)),
                 at_targets(hit, 0.5, round(0.55 * T, 3)), back_to_idle(T)]
 
 
-def area(T, a, fx, shake=0, where="root"):
-    s = [anim(a), copy_ex(fx, 1.0, where, round(0.45 * T, 3)), sound("sound/skill/area", round(0.45 * T, 3)), step("release_skill", round(0.5 * T, 3))]
+def area_of(action, fx, floor=1.2):
+    return effects.add_area("ar_" + action, fx, round(max(REACH.get(action, 0), floor), 2))
+
+
+def area(T, a, fx, shake=0, action="", life=1.0):
+    """An area around the unit: every enemy inside when it appears takes the skill once; it also chains the
+    traps and kegs it touches."""
+    s = [anim(a), step("copy_effect_object", round(0.45 * T, 3), name=area_of(action, fx), remove_time=f(life)),
+         sound("sound/skill/area", round(0.45 * T, 3))]
     if shake: s.append(step("shake_cam", round(0.45 * T, 3), shake=f(shake)))
     return s + [back_to_idle(T)]
 
@@ -138,13 +160,14 @@ def summon(T):
             step("release_skill_self", round(0.6 * T, 3)), back_to_idle(T)]
 
 
-def trap_fire(T, fx):
-    return [anim("attack"), copy_ex(fx, 0.8, "root", 0), sound("sound/skill/trap", 0), step("release_skill", round(0.1 * T, 3))]
+def trap_fire(T, fx, name):
+    return [anim("attack"), sound("sound/skill/trap", 0),
+            step("copy_effect_object", round(0.1 * T, 3), name=effects.add_area(name, fx, 1.0), remove_time="0.6")]
 
 
-def timer_blast(T, fx):
-    return [anim("attack"), sound("sound/skill/fuse", 0), copy_ex(fx, 1.2, "root", round(0.8 * T, 3)),
-            step("shake_cam", round(0.8 * T, 3), shake="0.4"), step("release_skill", round(0.85 * T, 3))]
+def timer_blast(T, fx, name, reach):
+    return [anim("attack"), sound("sound/skill/fuse", 0), step("shake_cam", round(0.8 * T, 3), shake="0.4"),
+            step("copy_effect_object", round(0.8 * T, 3), name=effects.add_area(name, fx, reach), remove_time="1.2")]
 
 
 def skill_steps(action, T, L):
@@ -152,36 +175,43 @@ def skill_steps(action, T, L):
     T = max(T, 0.3)
     recipes = {
         "attack": lambda: melee(T),
-        "attack_throw": lambda: ranged(T, "throw", None, "fx_pick_hit"),
-        "attack_spit": lambda: ranged(T, "attack", None, "fx_spit"),
-        "attack_bolt": lambda: ranged(T, "cast", fx.get("cast", "fx_cast"), fx.get("bolt", "fx_bolt_hit")),
-        "attack_shoot": lambda: ranged(T, "attack", None, "fx_arrow_hit"),
-        "skill_slam": lambda: area(T, "skill", "fx_slam", 0.4),
+        "attack_throw": lambda: ranged(T, "throw", None, "pr_pick"),
+        "attack_spit": lambda: ranged(T, "attack", None, "pr_spit"),
+        "attack_bolt": lambda: ranged(T, "cast", fx.get("cast", "fx_cast"), fx.get("bolt", "pr_bolt")),
+        "attack_shoot": lambda: ranged(T, "attack", None, "pr_arrow"),
+        "skill_slam": lambda: area(T, "skill", "fx_slam", 0.4, action),
         "skill_summon": lambda: summon(T),
-        "skill_web": lambda: ranged(T, "throw", None, "fx_web_hit"),
+        "skill_web": lambda: ranged(T, "throw", None, "pr_web"),
         "skill_heal": lambda: heal_others(T),
-        "skill_mist": lambda: area(T, "cast", "fx_mist"),
+        "skill_mist": lambda: area(T, "cast", "fx_mist", 0, action, 1.5),
         "skill_guard": lambda: self_cast(T, "skill", "fx_guard", "accept"),
-        "skill_beam": lambda: ranged(T, "cast", "fx_cast_cold", "fx_beam_hit"),
-        "skill_nova": lambda: area(T, "skill", "fx_nova", 0.3),
-        "skill_leech": lambda: ranged(T, "cast", "fx_cast_cold", "fx_leech"),
-        "skill_howl": lambda: area(T, "skill", "fx_howl", 0.2, "name_height"),
-        "skill_wave": lambda: area(T, "skill", "fx_wave", 0.3),
-        "skill_eruption": lambda: area(T, "skill", "fx_eruption", 0.5),
-        "trap_fire": lambda: trap_fire(T, fx.get("trap", "fx_spike")),
-        "timer_blast": lambda: timer_blast(T, fx.get("trap", "fx_explosion")),
+        "skill_beam": lambda: ranged(T, "cast", "fx_cast_cold", "pr_beam"),
+        # one volley of shards fanning out in front of the caster
+        "skill_nova": lambda: [anim("skill"), copy_ex("fx_nova", 1.0, "root", round(0.45 * T, 3)), sound("sound/skill/area", round(0.45 * T, 3)),
+                               step("copy_effect_object", round(0.45 * T, 3), name="ln_nova", remove_time="0.5"),
+                               step("shake_cam", round(0.45 * T, 3), shake="0.3"), back_to_idle(T)],
+        "skill_leech": lambda: beam(T, "cast", "fx_cast_cold", "fx_leech"),
+        "skill_howl": lambda: area(T, "skill", "fx_howl", 0.2, action),
+        "skill_wave": lambda: area(T, "skill", "fx_wave", 0.3, action),
+        # a magma shell lobbed at the target bursts where it lands
+        "skill_eruption": lambda: [anim("skill"), sound("sound/skill/area", round(0.4 * T, 3)),
+                                   step("skill_cannon", round(0.4 * T, 3), name="sh_eruption", speed="7"), back_to_idle(T)],
+        "trap_fire": lambda: trap_fire(T, fx.get("trap", "fx_spike"), "ar_" + fx.get("trap", "fx_spike")[3:]),
+        "timer_blast": lambda: timer_blast(T, fx.get("trap", "fx_explosion"), "ar_" + fx.get("trap", "fx_explosion")[3:], max(REACH.get(action, 0), 2.0)),
         # a death skill runs after "die": the body keeps its fallen pose
-        "die_burst": lambda: [copy_ex(fx.get("burst", "fx_spores"), 1.0, "root", 0), sound("sound/skill/burst", 0), step("release_skill", 0.1)],
+        "die_burst": lambda: [sound("sound/skill/burst", 0),
+                              step("copy_effect_object", 0.05, name=effects.add_area("ar_burst_" + fx.get("burst", "fx_spores")[3:], fx.get("burst", "fx_spores"),
+                                                                                   max(REACH.get(action, 0), 1.5)), remove_time="1.0")],
         "die_hoard": lambda: [copy_ex("fx_hoard", 1.5, "root", 0), sound("sound/skill/hoard", 0), step("release_skill_self", 0.2)],
         # the hero's
-        "skill_lamp_flare": lambda: area(T, "cast", "fx_flare", 0.2, "accept"),
-        "skill_pick_throw": lambda: ranged(T, "throw", None, "fx_pick_hit"),
+        "skill_lamp_flare": lambda: area(T, "cast", "fx_flare", 0.2, action),
+        "skill_pick_throw": lambda: ranged(T, "throw", None, "pr_pick"),
         "skill_second_wind": lambda: self_cast(T, "skill", "fx_heal"),
         "skill_soothing_light": lambda: heal_others(T),
         "skill_home": lambda: self_cast(T, "cast", "fx_home"),
         "skill_meditate": lambda: self_cast(T, "cast", "fx_mana"),
         "skill_rockbreaker": lambda: melee(T, "dig", "fx_rock_hit", 0.3),
-        "skill_snuff": lambda: ranged(T, "cast", "fx_cast", "fx_snuff"),
+        "skill_snuff": lambda: beam(T, "cast", "fx_cast", "fx_snuff"),
         "skill_quicken": lambda: self_cast(T, "skill", "fx_quicken"),
         "skill_create": lambda: self_cast(T, "build", "fx_build"),
         "skill_amulet": lambda: self_cast(T, "show", "fx_amulet", "accept"),
@@ -384,7 +414,14 @@ SLOT_TYPES = ["s_body", "s_head", "s_weapon", "s_top", "s_helm", "s_armor", "s_s
 written_parts = {}
 
 
+def render_parts(o):
+    """Every drawn piece of a unit carries a render part: the hit flash and the invisible look act on it."""
+    if o.shape and "<unit_render_part />" not in o.comps: o.comps.append("<unit_render_part />")
+    for c in o.children: render_parts(c)
+
+
 def part_file(rel, obj_):
+    render_parts(obj_)
     written_parts[rel] = obj_
     write(rel + ".xml", document(f"Part {rel}. {GENERATED}", obj_))
 
@@ -393,6 +430,7 @@ def creature(u, cat):
     L = LOOKS[u["config"]]
     plan = L["plan"]
     skel = bodies.SKELETONS[plan](L, hero=(cat == "hero")) if plan == "biped" else bodies.SKELETONS[plan](L)
+    render_parts(skel)
     s, b = L["scale"], L.get("bulk", 1.0)
     height = bodies.HEIGHTS[plan](L)
     radius = {"biped": 0.3 * b * s + 0.05, "quad": 0.45 * s * b, "fly": 0.35 * s, "blob": 0.32 * s}[plan]
@@ -432,10 +470,22 @@ def creature(u, cat):
     return skel
 
 
+# what each trap does: plates and vents fire at whoever stands on them, five times; the ceiling gives way
+# once; a keg has a body (so blasts and areas touch it) and goes off when one does
+TRAPS = {
+    "spike_plate": '<unit_trap m_trigger_num="5" />',
+    "spike_trap": '<unit_trap m_trigger_num="5" />',
+    "fire_vent": '<unit_trap m_trigger_num="5" />',
+    "falling_rocks": '<unit_trap m_trigger_num="1" m_chain="true" />',
+    "powder_keg": '<unit_timer m_chain="true" m_time="0" /><BoxCollider size="0.8,0.9,0.8" center="0,0.45,0" />',
+}
+
+
 def structure(u, cat):
     S = dict(STRUCTURES[u["config"]])
     plan = "door" if S.get("open_axis") == "y" else "obj"
     skel = bodies.obj(S)
+    render_parts(skel)
     base = f"res/part/{u['config']}/"
     part_file(base + "body", parts.part("body_part", *S["body"]))
     part_file(base + "top", parts.part("top_part", *S["top"]))
@@ -448,6 +498,7 @@ def structure(u, cat):
     trig = None
     if S["trap"]:
         trig = f'<BoxCollider isTrigger="true" size="{f(S["radius"] * 2)},1,{f(S["radius"] * 2)}" center="0,0.5,0" />'
+        trig += TRAPS[u["config"]]
     fx = {"spike_plate": "fx_spike", "spike_trap": "fx_spike", "fire_vent": "fx_flame", "powder_keg": "fx_explosion", "falling_rocks": "fx_rockfall"}
     L = {"fx": {"trap": fx.get(u["config"], "fx_spike")}, "sparkle": u["config"] in ("iron_chest", "golden_chest")}
     s = S["scale"]
@@ -457,9 +508,9 @@ def structure(u, cat):
 
 
 FX_OVERRIDES = {
-    "ember_imp": {"cast": "fx_cast", "bolt": "fx_bolt_hit"},
-    "shard_wisp": {"cast": "fx_cast_cold", "bolt": "fx_shard_hit"},
-    "lamp_sprite": {"cast": "fx_cast", "bolt": "fx_hit"},
+    "ember_imp": {"cast": "fx_cast", "bolt": "pr_bolt"},
+    "shard_wisp": {"cast": "fx_cast_cold", "bolt": "pr_shard"},
+    "lamp_sprite": {"cast": "fx_cast", "bolt": "pr_spark"},
     "sporeling": {"burst": "fx_spores"},
     "forge_heart": {"burst": "fx_embers"},
 }
@@ -481,12 +532,6 @@ def main():
     write("res/anim/effect.xml", anims.EFFECT_CLIPS)
     for name in effects.EFFECTS:
         write(f"res/effect/{name}.xml", effects.effect_document(name))
-    holder = Obj("common_effect", comps=['<common_effect m_xml_asset="xml/common_effect" m_effect_objects="' +
-                                         "|".join("@" + n for n in effects.EFFECTS) + '" />'])
-    for name in effects.EFFECTS:
-        holder.add(Obj(name, template=f"res/effect/{name}", active=False))
-    write("res/common_effect.xml", document(f"The common effect holder: the shared document and every effect object, inactive. {GENERATED}", holder))
-    write("xml/common_effect.xml", common_document())
     for k, v in FX_OVERRIDES.items():
         LOOKS[k]["fx"] = v
     for u in UNITS:
@@ -495,6 +540,16 @@ def main():
         check_names(f"res/unit/{u['config']}", skel, SLOT_TYPES)
     for rel, o in written_parts.items():
         check_names(rel, o, SLOT_TYPES)
+    # the delivery objects the scripts named while they were written
+    for name in effects.DELIVERY:
+        write(f"res/effect/{name}.xml", effects.delivery_document(name))
+    names = list(effects.EFFECTS) + list(effects.DELIVERY)
+    holder = Obj("common_effect", comps=['<common_effect m_xml_asset="xml/common_effect" m_effect_objects="' +
+                                         "|".join("@" + n for n in names) + '" />'])
+    for name in names:
+        holder.add(Obj(name, template=f"res/effect/{name}", active=False))
+    write("res/common_effect.xml", document(f"The common effect holder: the shared document and every effect object, inactive. {GENERATED}", holder))
+    write("xml/common_effect.xml", common_document())
     print(f"{len(UNITS)} units, {len(written_parts)} parts, {len(effects.EFFECTS)} effects written under {ROOT}")
 
 

@@ -324,6 +324,20 @@ public sealed class CombatTests : IDisposable
         Assert.Equal(60, e2.m_data!.get_hp(), 3);
         Assert.Equal(100, far.m_data!.get_hp(), 3);
         Assert.Equal(100, a.m_data!.get_hp(), 3);
+
+        // told not to tell friend from foe, a healing area heals everyone in it
+        var healer = Fighter("healer", new Vector3(0, 0, -6), 0, Stats(100, (MA, 30)));
+        friend.m_data.cost_hp(50);
+        var heal_area = F.W.CreateObject("heal_area");
+        heal_area.SetActive(false);
+        heal_area.AddComponent(new SphereCollider(), c => { c.radius = 2.5f; c.isTrigger = true; });
+        heal_area.AddComponent(new skill_range(), r => r.m_identify = false);
+        F.Sys.set_skill(Skill(healer, Heal), heal_area);
+        heal_area.SetActive(true);
+        F.TW.Step(5);
+        Assert.Equal(80, friend.m_data.get_hp(), 3);
+        Assert.Equal(90, e1.m_data.get_hp(), 3);
+        Assert.Equal(100, a.m_data.get_hp(), 3);
     }
 
     [Fact]

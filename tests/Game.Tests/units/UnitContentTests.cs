@@ -220,6 +220,41 @@ public sealed class UnitContentTests : IDisposable
         assert_no_problems();
     }
 
+    /// <summary>A skill that reaches over a distance (an area or a shot) is carried by a delivery object; a step that
+    /// applies it straight to the chosen target would hit as if it were a blow.</summary>
+    [Fact]
+    public void Every_area_and_ranged_skill_is_carried_by_a_delivery_object()
+    {
+        var carriers = new Dictionary<string, bool>(StringComparer.Ordinal);
+        bool carries(string effect)
+        {
+            if (carriers.TryGetValue(effect, out var yes)) return yes;
+            var o = TemplateBuilder.Instantiate(m_world.World, "res/effect/" + effect);
+            var found = new List<ISkillDelivery>();
+            o?.GetComponentsInChildren(found, true);
+            yes = found.Count > 0;
+            if (o != null) m_world.World.DestroyImmediate(o);
+            return carriers[effect] = yes;
+        }
+        int checked_sets = 0;
+        foreach (var x in load_units())
+            foreach (var s in skills_of(x.row))
+            {
+                if (s.m_type is not (e_skill_type.range or e_skill_type.long_range) || (s.m_physical <= 0 && s.m_magic <= 0 && s.m_buffers.Count == 0)) continue;
+                var set = x.script.m_actions.FirstOrDefault(a => a.m_name == s.m_action && !a.m_ex);
+                if (set == null) continue; // a missing set is reported by the test above
+                checked_sets++;
+                var file = "xml/unit/" + x.config;
+                var steps = set.m_actions.Concat(set.m_actions_ex).ToList();
+                if (steps.Any(st => st.m_type == "release_skill"))
+                    problem(file, $"set '{set.m_name}' of skill {s.m_id} releases it straight on its target");
+                if (!steps.Any(st => st.m_type is "skill_bow" or "skill_cannon" or "copy_effect_object" && carries(st.m_string[0])))
+                    problem(file, $"set '{set.m_name}' of skill {s.m_id} shows no delivery object");
+            }
+        Assert.True(checked_sets > 20, $"only {checked_sets} sets checked");
+        assert_no_problems();
+    }
+
     [Fact]
     public void Unit_part_and_effect_templates_instantiate_with_no_warning()
     {

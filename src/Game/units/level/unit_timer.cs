@@ -19,8 +19,10 @@ public sealed class unit_timer : Component, IUnitTimer
     protected override void OnStart()
     {
         m_unit ??= GetComponent<unit>();
-        var row = m_unit?.m_data?.m_t_unit;
-        if (m_unit == null || row == null || row.m_skills.Count == 0)
+        // placed without stats (a preview, decor): nothing to fire
+        if (m_unit?.m_data == null) return;
+        var row = m_unit.m_data.m_t_unit;
+        if (row == null || row.m_skills.Count == 0)
             Log.Error($"unit_timer on '{SceneObject.Name}': no unit with a skill; the timer stays inert");
         else m_skill = skill_manager.make_skill(row.m_skills[0], 0, m_unit);
         if (m_auto) start();

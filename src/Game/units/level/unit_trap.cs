@@ -20,8 +20,10 @@ public sealed class unit_trap : Component, ITriggerReceiver
     protected override void OnStart()
     {
         m_unit ??= GetComponent<unit>();
-        var row = m_unit?.m_data?.m_t_unit;
-        if (m_unit == null || row == null || row.m_skills.Count == 0)
+        // placed without stats (a preview, decor): nothing to fire
+        if (m_unit?.m_data == null) return;
+        var row = m_unit.m_data.m_t_unit;
+        if (row == null || row.m_skills.Count == 0)
         {
             Log.Error($"unit_trap on '{SceneObject.Name}': no unit with a skill; the trap stays inert");
             return;
@@ -46,6 +48,7 @@ public sealed class unit_trap : Component, ITriggerReceiver
         {
             // only real firings count: frames spent cooling do not use the trap up
             m_trigger_num--;
+            Log.Info($"trap {SceneObject.Name} fired; {m_trigger_num} left");
             if (m_trigger_num <= 0) remove_later();
         }
         m_release = false;
