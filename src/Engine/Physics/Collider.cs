@@ -32,6 +32,8 @@ public abstract class Collider : Component
     /// <summary>Its bounds are not finite: filed nowhere, takes no part, logged once.</summary>
     internal bool m_void, m_void_logged;
     internal bool m_trigger;
+    /// <summary>Place in the world's trigger list (-1 when not a registered trigger).</summary>
+    internal int m_trigger_index = -1;
     internal int m_stamp;
     internal int m_mark, m_mark_inside;
     /// <summary>For triggers: the colliders inside at the last step.</summary>

@@ -104,7 +104,7 @@ public sealed class PhysicsWorld
         c.m_bounds = c.GetShape().Bounds().Inflate(k_margin);
         HashOf(c).Insert(c);
         if (c.m_void) LogVoid(c);
-        if (c.m_trigger) m_triggers.Add(c);
+        if (c.m_trigger) { c.m_trigger_index = m_triggers.Count; m_triggers.Add(c); }
     }
 
     void LogVoid(Collider c)
@@ -124,13 +124,26 @@ public sealed class PhysicsWorld
         m_colliders.RemoveAt(last);
         c.m_index = -1;
         HashOf(c).Remove(c);
-        if (c.m_trigger) { m_triggers.Remove(c); c.m_inside?.Clear(); } // a hidden trigger hears nothing more
+        if (c.m_trigger) { remove_trigger(c); c.m_inside?.Clear(); } // a hidden trigger hears nothing more
         else
         {
             // whatever it was inside hears it leave at the next step
             for (int t = 0; t < m_triggers.Count; t++)
                 if (m_triggers[t].m_inside!.Remove(c)) m_events.Add(new Pending(m_triggers[t], c, TriggerEvent.Exit));
         }
+    }
+
+    // finders hide and show every search: their removal must not walk the trigger list. The order of the list
+    // (which trigger tells first) follows registration; a removal moves the last trigger into the gap.
+    void remove_trigger(Collider c)
+    {
+        int i = c.m_trigger_index;
+        c.m_trigger_index = -1;
+        if (i < 0 || i >= m_triggers.Count || m_triggers[i] != c) { m_triggers.Remove(c); return; }
+        int last = m_triggers.Count - 1;
+        m_triggers[i] = m_triggers[last];
+        m_triggers[i].m_trigger_index = i;
+        m_triggers.RemoveAt(last);
     }
 
     void Refile(Collider c)

@@ -108,6 +108,9 @@ public sealed partial class unit : Component, IMessage, IUnitOwner
     /// <summary>The name tag; destroyed with the unit.</summary>
     public SceneObject? m_show_name;
 
+    /// <summary>Stamps of the target finders' looks (ai_find_target): already listed, already seen.</summary>
+    internal int m_find_listed, m_find_seen;
+
     bool m_first_enabled;
 
     Random rng => World.Services.Random;

@@ -102,7 +102,7 @@ public sealed class AiTests : IDisposable
         Assert.Same(ai.get_skills()![0], ai.m_skill);
         Assert.Equal(3f, Mover(ai).m_speed);
         Assert.Equal("ai_find_target_obj", ai.m_ai_find_target!.SceneObject.Name);
-        Assert.Equal(10f, ai.m_ai_find_target.GetComponent<SphereCollider>()!.radius);
+        Assert.Equal(10f, ai.m_ai_find_target.m_range);
         Assert.Equal(new Vector3(1, 0, 2), ai.m_home_pos);
 
         var bare = F.Make("decor", Vector3.Zero, 1, null, o => { o.AddComponent<test_mover>(); o.AddComponent<unit_soldier>(); });

@@ -3,9 +3,13 @@ using Engine;
 
 namespace Game;
 
-/// <summary>The target finder of an AI unit: a trigger sphere on a child object that lists the units nearby
-/// with the enmity each earned, and chooses a target every 0.1 s while its owner asks for one.</summary>
-public sealed class ai_find_target : Component, ITriggerReceiver
+/// <summary>The target finder of an AI unit: a sphere on a child object that lists the units nearby with the
+/// enmity each earned, and chooses a target every 0.1 s while its owner asks for one. The sphere is a spatial
+/// query made at each choice while the finder is shown, not a trigger: hundreds of finders show and hide every
+/// search, and a trigger would be filed, refiled and re-entered by every unit around each time. Units that come
+/// into it are listed, units that leave it are dropped (except the attackers listed by the damage they did);
+/// a hidden finder sees nothing, and on showing again everyone inside counts as coming in.</summary>
+public sealed class ai_find_target : Component
 {
     public const float k_find_period = 0.1f;
     /// <summary>Collision layers 9 and 15: what blocks sight.</summary>
@@ -19,7 +23,12 @@ public sealed class ai_find_target : Component, ITriggerReceiver
     public bool m_find;
     public float m_pursuit_time;
 
-    SphereCollider? m_sphere;
+    /// <summary>The sphere's radius: the owner's row's find range.</summary>
+    public float m_range;
+    /// <summary>The units the sphere held at the last look (cleared when the finder hides).</summary>
+    readonly List<unit> m_inside = new();
+    static readonly List<Collider> s_found = new();
+    static int s_look;
     // the hunter's entry for the hero, reused so the 0.1 s tick makes nothing
     readonly skill_target m_hero_target = new();
 
@@ -30,13 +39,7 @@ public sealed class ai_find_target : Component, ITriggerReceiver
     /// which stays shown while this object hides between searches).</summary>
     public void start_find()
     {
-        var row = owner?.m_data?.m_t_unit;
-        m_sphere = SceneObject.AddComponent(new SphereCollider(), s =>
-        {
-            s.isTrigger = true;
-            s.center = new Vector3(0, 1, 0);
-            s.radius = row?.m_find_range ?? 0;
-        });
+        m_range = owner?.m_data?.m_t_unit?.m_find_range ?? 0;
         m_pursuit_time = now;
         find_target();
         m_release_unit?.InvokeRepeating(nameof(find_target), k_find_period, k_find_period, find_target);
@@ -44,23 +47,51 @@ public sealed class ai_find_target : Component, ITriggerReceiver
 
     // ---------------- list upkeep ----------------
 
-    public void OnTriggerEnter(Collider other)
+    /// <summary>What the sphere holds now: units with stats that came in are listed (with no enmity), units
+    /// that left are dropped. Stamps on the units keep it linear in the units around.</summary>
+    void look()
     {
-        var u = other.SceneObject.GetComponent<unit>();
-        if (u == null || u.m_data == null || u == owner) return;
-        set_target_enmity(u, 0);
-    }
-
-    public void OnTriggerStay(Collider other) { }
-
-    public void OnTriggerExit(Collider other)
-    {
-        var u = other.SceneObject.GetComponent<unit>();
-        if (u == null || u.m_data == null) return;
-        update_targets();
+        var me = owner;
+        if (me == null) return;
+        var physics = World.Physics;
+        int listed = ++s_look, seen = ++s_look;
         for (int i = 0; i < m_targets.Count; i++)
-            if (m_targets[i].m_unit == u) { m_targets.RemoveAt(i); break; }
+            if (m_targets[i].m_unit is { } t) t.m_find_listed = listed;
+        physics.OverlapSphere(SceneObject.Position + Vector3.UnitY, m_range, s_found, PhysicsWorld.AllLayers, QueryTriggerInteraction.Ignore);
+        int layer = SceneObject.Layer;
+        for (int i = 0; i < s_found.Count; i++)
+        {
+            var c = s_found[i];
+            if (physics.GetIgnoreLayerCollision(layer, c.layer)) continue;
+            var u = c.SceneObject.GetComponent<unit>();
+            if (u == null || u.m_data == null || u.m_find_seen == seen) continue;
+            u.m_find_seen = seen;
+            if (u == me || u.m_find_listed == listed || gone(u)) continue;
+            m_targets.Add(new skill_target { m_unit = u });
+            u.m_find_listed = listed;
+        }
+        s_found.Clear();
+        bool left = false;
+        for (int i = 0; i < m_inside.Count; i++)
+            if (m_inside[i].m_find_seen != seen) { left = true; break; }
+        if (left)
+        {
+            update_targets();
+            for (int i = 0; i < m_inside.Count; i++)
+            {
+                var u = m_inside[i];
+                if (u.m_find_seen == seen) continue;
+                for (int k = 0; k < m_targets.Count; k++)
+                    if (m_targets[k].m_unit == u) { m_targets.RemoveAt(k); break; }
+            }
+        }
+        // the units inside now, for the next look
+        m_inside.Clear();
+        for (int i = 0; i < m_targets.Count; i++)
+            if (m_targets[i].m_unit is { } t && t.m_find_seen == seen) m_inside.Add(t);
     }
+
+    protected override void OnDisable() => m_inside.Clear();
 
     static bool gone(unit? u) => u == null || u.IsDestroyed || u.is_die();
 
@@ -125,6 +156,13 @@ public sealed class ai_find_target : Component, ITriggerReceiver
         return m_raycast;
     }
 
+    /// <summary>unit.unit_dis between two units, without looking the other's unit component up again.</summary>
+    static float edge_dis(unit a, unit b)
+    {
+        float d = Vector3.Distance(a.SceneObject.Position, b.SceneObject.Position) - a.m_radius - b.m_radius;
+        return d < 0 ? 0.1f : d;
+    }
+
     // ---------------- the choice ----------------
 
     void end_search()
@@ -137,6 +175,8 @@ public sealed class ai_find_target : Component, ITriggerReceiver
     /// <summary>The 0.1 s tick.</summary>
     public void find_target()
     {
+        // a shown finder sees what is around, searching or not (the HUD asks it whether enemies are near)
+        if (SceneObject.ActiveInHierarchy) look();
         if (!m_find) { hide(); return; }
         var ai = m_release_unit;
         var me = owner;
@@ -156,7 +196,7 @@ public sealed class ai_find_target : Component, ITriggerReceiver
             var u = e.m_unit!;
             if (me.is_enemy(u))
             {
-                float d = me.unit_dis(u.SceneObject);
+                float d = edge_dis(me, u);
                 bool seen = false, looked = false;
                 if (d < best_dis) { looked = true; seen = !raycast(u.SceneObject); if (seen) { nearest = e; best_dis = d; } }
                 if (d < max_dis) in_range++;
