@@ -133,8 +133,8 @@ public sealed class PhysicsWorld
         }
     }
 
-    // finders hide and show every search: their removal must not walk the trigger list. The order of the list
-    // (which trigger tells first) follows registration; a removal moves the last trigger into the gap.
+    // areas and volumes are shown and hidden all the time: a removal must not walk the trigger list. A removal
+    // moves the last trigger into the gap, so the order in which triggers tell follows no registration order.
     void remove_trigger(Collider c)
     {
         int i = c.m_trigger_index;
