@@ -254,7 +254,9 @@ def hero_sets():
         "dig": [anim("dig"), sound("sound/unit/dig", 0.45), step("event_action", 0.5, v0="dig")],
         "remove": [anim("interact"), copy_ex("fx_dust", 0.8, "root", 0.3), step("event_action", 0.5, v0="remove")],
         # arriving in a dungeon: down the rope, then in play
-        "rope": [anim("rope"), copy_ex("fx_rope", 1.2, "root", 0), sound("sound/unit/rope", 0), step("activate", 1.0)],
+        # down the rope, then in play with the play screen back (the load hid it)
+        "rope": [anim("rope"), copy_ex("fx_rope", 1.2, "root", 0), sound("sound/unit/rope", 0),
+                 step("show_ui", 1.0, v0="main_gui"), step("activate", 1.0)],
         "show_object": [step("show_object", 0), anim("idle")],
         "hide_object": [step("hide_show_object", 0)],
         # using a door, keeper or chest (the interactables' player action)

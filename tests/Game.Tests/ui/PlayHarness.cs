@@ -9,9 +9,10 @@ namespace Game.Tests;
 /// hit test, so a covered or hidden button is missed), keys held for some frames.</summary>
 public sealed class PlayHarness : IDisposable
 {
-    public PlayHarness(string platform = "google")
+    public PlayHarness(string platform = "google", int seed = 1)
     {
-        World = new TestWorld(boot: true, configure: s => s.Options["platform"] = platform);
+        // a fixed seed: the same clicks and keys play the same game
+        World = new TestWorld(boot: true, configure: s => { s.Options["platform"] = platform; s.Random = new Random(seed); });
         Assert.True(World.StepUntil(() => Root?.Find("ui_login/start_game")?.ActiveInHierarchy == true && !Shown("loading"), 900) >= 0, "no start button");
         World.Step(2);
     }

@@ -414,6 +414,9 @@ public sealed class unit_player : unit_ai, IUnitPlayer, IInteractUser, IMessage
                     // the unit's own object nothing of its script could run while hidden); the rope ends with the
                     // script's "activate" step
                     u.m_show_obj?.SetActive(true);
+                    // out of play until the rope's "activate" step (the map's spawn point may have woken the hero
+                    // during the load, and its fight routine would cut the rope short)
+                    u.m_activate = false;
                     u.action("rope");
                     cmessage_center._instance?.add_message("home_tag");
                 }

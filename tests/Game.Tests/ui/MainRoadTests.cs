@@ -1,0 +1,114 @@
+using System.Numerics;
+using Engine;
+using Engine.UI;
+using Game;
+using Xunit.Abstractions;
+
+namespace Game.Tests;
+
+/// <summary>The main road played only as a player plays it: clicks on shown widgets and held keys. The test reads
+/// the game's state to decide where to walk, but never calls into the game.</summary>
+public sealed class MainRoadTests(ITestOutputHelper output)
+{
+    static bool is_monster(unit u, unit hero) =>
+        u != hero && !u.IsDestroyed && u.m_data != null && !u.is_die() && u.m_camp != hero.m_camp
+        && u.m_data.m_t_unit?.m_type == e_unit_type.soldier;
+
+    static unit? nearest_monster(unit hero)
+    {
+        unit? best = null;
+        float best_d = float.MaxValue;
+        foreach (var o in sys._instance!.m_units)
+        {
+            var u = o?.GetComponent<unit>();
+            if (u == null || !is_monster(u, hero)) continue;
+            float d = Vector3.Distance(o!.Position, hero.SceneObject.Position);
+            if (d < best_d) { best_d = d; best = u; }
+        }
+        return best;
+    }
+
+    /// <summary>Walks towards a point with the arrow keys, a few frames along the longer axis at a time; false
+    /// when the hero no longer gets closer.</summary>
+    static bool walk_to(PlayHarness h, Func<Vector3> target, float near, int max_frames = 900)
+    {
+        float last = float.MaxValue;
+        int stuck = 0;
+        for (int f = 0; f < max_frames; f += 6)
+        {
+            var d = target() - h.Hero.SceneObject.Position;
+            d.Y = 0;
+            float dist = d.Length();
+            if (dist <= near) return true;
+            if (dist > last - 0.05f) { if (++stuck > 8) return false; } else stuck = 0;
+            last = Math.Min(last, dist);
+            // a blocked axis gets the other one for a while
+            bool x_axis = Math.Abs(d.X) > Math.Abs(d.Z) ^ (stuck > 3);
+            var key = x_axis ? (d.X > 0 ? Key.D : Key.A) : (d.Z > 0 ? Key.W : Key.S);
+            h.Hold(key, 5);
+        }
+        return false;
+    }
+
+    [Fact]
+    public void Town_door_chapter_one_fight_and_the_profile_keeps_the_run()
+    {
+        using var h = new PlayHarness();
+        h.EnterTown();
+        int food = h.Profile.get_res(e_res_slot.e_res_slot_food);
+
+        // the door: walk up until it offers itself, use it, choose chapter 1 and enter, paying its food
+        Assert.True(h.HoldUntil(Key.W, () => h.Shown("main_gui/pick"), 300), "the door was never offered");
+        h.Press(Key.E);
+        Assert.True(h.World.StepUntil(() => h.Shown("ui_chapter_gui"), 120) >= 0, "the door did not open the chapter list");
+        h.World.Step(2);
+        Assert.True(h.Click("ui_chapter_gui/frame/maps/root/0"), h.LastHit);
+        Assert.True(h.Click("ui_chapter_gui/detail/button"), h.LastHit);
+        Assert.True(h.World.StepUntil(() => h.Hero.m_activate && !h.Shown("loading") && h.Hero.SceneObject.ActiveInHierarchy, 900) >= 0,
+            "the hero never came down the rope");
+        Assert.Equal("dungeon_1", sys._instance!.m_scene_tile!.m_map_name);
+        Assert.Equal(food - 5, h.Profile.get_res(e_res_slot.e_res_slot_food));
+        // the play screen comes back once the hero is down the rope, without the town's controls
+        var ok = h.World.StepUntil(() => h.Shown("main_gui"), 60) >= 0;
+        if (!ok) foreach (var l in h.World.Log.Recent().TakeLast(40)) output.WriteLine(l);
+        output.WriteLine("stack: " + string.Join(",", sys._instance!.m_ui_manager!.m_ui_stask.Select(p => p.Name + ":" + p.ActiveSelf)));
+        Assert.True(ok, "the play screen did not come back in the dungeon");
+        Assert.False(h.Shown("main_gui/right_top/res_show"));
+        Assert.True(h.Shown("main_gui/left_tap/player/back/hp"));
+
+        // fight: walk to the nearest monster and stand, the hero fights on its own (and with its skill buttons when
+        // it has skills in use); a player with a third of the health left turns back
+        var hero = h.Hero;
+        var data = hero.m_data!;
+        float max_hp = data.get_att(e_unit_attribute.e_max_hp);
+        int kills = 0;
+        for (int round = 0; round < 12 && data.get_hp() > max_hp * 0.3f; round++)
+        {
+            var target = nearest_monster(hero);
+            if (target == null) break;
+            output.WriteLine($"round {round}: {target.SceneObject.Name} at {target.SceneObject.Position}, hero at {hero.SceneObject.Position} hp {data.get_hp():0}");
+            if (!walk_to(h, () => target.SceneObject.Position, 1.5f)) { output.WriteLine("  could not reach it"); continue; }
+            for (int f = 0; f < 30 * 15 && !target.IsDestroyed && !target.is_die() && data.get_hp() > max_hp * 0.3f; f++)
+            {
+                for (int k = 0; k < 3; k++)
+                    if (h.Shown($"main_gui/fight/skills/{k}") && f % 20 == k) h.Press(main_gui.k_skill_keys[k]);
+                h.World.Step();
+            }
+            if (target.IsDestroyed || target.is_die()) kills++;
+        }
+        output.WriteLine($"kills {kills}, hp {data.get_hp():0}/{max_hp:0}");
+        Assert.False(hero.is_die(), "the hero fell");
+        Assert.True(kills >= 1, "no monster fell");
+        // the hurt hero's floating bar shows, and the play screen's bar says the same health
+        Assert.Equal(1, hero.m_mini_hp_pro!.GetComponent<CanvasGroup>()!.alpha);
+        var hp_text = h.Hud.Find("left_tap/player/back/hp/text")!.GetComponent<Text>()!.text;
+        Assert.StartsWith(data.get_hp().ToString("F0", System.Globalization.CultureInfo.InvariantCulture) + "/", hp_text);
+
+        // back to the rope: it offers itself to the pick key
+        var rope = sys._instance!.m_units.First(o => o.Name == "rope_home");
+        Assert.True(walk_to(h, () => rope.Position, 1.5f), "the way back to the rope is blocked");
+        Assert.True(h.World.StepUntil(() => h.Shown("main_gui/pick"), 30) >= 0, "the rope was not offered");
+        Assert.False(hero.is_die(), "the hero fell on the way back");
+        Assert.Empty(h.Errors());
+    }
+}
