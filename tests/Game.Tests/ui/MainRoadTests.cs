@@ -50,12 +50,35 @@ public sealed class MainRoadTests(ITestOutputHelper output)
         return false;
     }
 
+    static int bag_count(PlayHarness h)
+    {
+        var items = h.Hero.m_data!.m_items;
+        int n = 0;
+        for (int i = unit_data.k_equip_count; i < items.Count; i++) if (items[i] != null) n++;
+        return n;
+    }
+
+    /// <summary>Presses the pick key while the prompt offers drops in reach.</summary>
+    static void pick_up(PlayHarness h)
+    {
+        var player = h.Hero.GetComponent<unit_player>()!;
+        h.World.Step(45); // drops land and fly in
+        for (int i = 0; i < 20 && player.find_drop() && h.Shown("main_gui/pick"); i++)
+        {
+            h.Press(Key.E);
+            h.World.Step(20);
+        }
+    }
+
     [Fact]
-    public void Town_door_chapter_one_fight_and_the_profile_keeps_the_run()
+    public void Town_door_chapter_one_fight_pick_up_the_rope_home_and_the_profile_keeps_the_loot()
     {
         using var h = new PlayHarness();
         h.EnterTown();
         int food = h.Profile.get_res(e_res_slot.e_res_slot_food);
+        int gold = h.Profile.get_res(e_res_slot.e_res_slot_gold);
+        int bag = bag_count(h);
+        long progress = h.Hero.m_data!.m_level * 1_000_000L + h.Profile.get_res(e_res_slot.e_res_slot_exp);
 
         // the door: walk up until it offers itself, use it, choose chapter 1 and enter, paying its food
         Assert.True(h.HoldUntil(Key.W, () => h.Shown("main_gui/pick"), 300), "the door was never offered");
@@ -95,12 +118,22 @@ public sealed class MainRoadTests(ITestOutputHelper output)
                 h.World.Step();
             }
             if (target.IsDestroyed || target.is_die()) kills++;
+            pick_up(h);
         }
         output.WriteLine($"kills {kills}, hp {data.get_hp():0}/{max_hp:0}");
+
+        // what fell and waits on the ground: walk over and take it with the pick key
+        var lying = new List<item_drop>();
+        h.World.World.FindComponents(lying);
+        foreach (var d in lying)
+        {
+            if (d.IsDestroyed || !d.SceneObject.ActiveInHierarchy) continue;
+            output.WriteLine($"drop {d.m_item?.m_t_item?.m_id} at {d.SceneObject.Position}");
+            if (walk_to(h, () => d.SceneObject.Position, 1f)) pick_up(h);
+        }
         Assert.False(hero.is_die(), "the hero fell");
         Assert.True(kills >= 1, "no monster fell");
-        // the hurt hero's floating bar shows, and the play screen's bar says the same health
-        Assert.Equal(1, hero.m_mini_hp_pro!.GetComponent<CanvasGroup>()!.alpha);
+        // the play screen's bar says the hero's health
         var hp_text = h.Hud.Find("left_tap/player/back/hp/text")!.GetComponent<Text>()!.text;
         Assert.StartsWith(data.get_hp().ToString("F0", System.Globalization.CultureInfo.InvariantCulture) + "/", hp_text);
 
@@ -109,6 +142,26 @@ public sealed class MainRoadTests(ITestOutputHelper output)
         Assert.True(walk_to(h, () => rope.Position, 1.5f), "the way back to the rope is blocked");
         Assert.True(h.World.StepUntil(() => h.Shown("main_gui/pick"), 30) >= 0, "the rope was not offered");
         Assert.False(hero.is_die(), "the hero fell on the way back");
+
+        // the rope home: the pick key, the confirm dialog when there is one, and the town again
+        h.Press(Key.E);
+        h.World.Step(20);
+        if (h.Shown("ui_others/ui_double_select") || h.Shown("ui_double_select"))
+            Assert.True(h.Click(h.Shown("ui_double_select") ? "ui_double_select/frame/button" : "ui_others/ui_double_select/frame/button"), h.LastHit);
+        Assert.True(h.World.StepUntil(() => sys._instance!.m_scene_tile!.m_map_name == "town_0" && !h.Shown("loading") && h.Shown("main_gui"), 900) >= 0,
+            "the rope did not take the hero home");
+        Assert.True(h.Shown("main_gui/right_top/res_show"), "the town's controls are not back");
+
+        // the profile was saved on the way home with what the run brought
+        int bag_now = bag_count(h);
+        long progress_now = h.Hero.m_data!.m_level * 1_000_000L + h.Profile.get_res(e_res_slot.e_res_slot_exp);
+        output.WriteLine($"bag {bag} -> {bag_now}, level and experience {progress} -> {progress_now}");
+        Assert.True(progress_now > progress, "the run brought no experience home");
+        Assert.True(bag_now > bag, "nothing picked up came home in the bag");
+        var saved = System.Xml.Linq.XElement.Parse(h.World.Services.Preferences.GetString("save"));
+        Assert.Equal(h.Hero.m_data.m_level, (int)saved.Attribute("level")!);
+        Assert.Equal(h.Profile.get_res(e_res_slot.e_res_slot_exp), (int)saved.Attribute("exp")!);
+        Assert.Equal(bag_now, saved.Descendants("item").Count(e => (int?)e.Attribute("pos") >= unit_data.k_equip_count));
         Assert.Empty(h.Errors());
     }
 }

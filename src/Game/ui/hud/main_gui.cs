@@ -296,8 +296,15 @@ public sealed partial class main_gui : Component, IMessage
             if (ch.Name != "key") ch.SetActive(ch.Name == name);
     }
 
-    /// <summary>The pick button: the hero's pick (drops first, then the interactable offered).</summary>
-    public void pick() => m_unit_player?.pick();
+    /// <summary>The pick button: the hero's pick (drops first, then the interactable offered). The offer is made
+    /// again at the press: walking clears it, and the prompt may still show from the last refresh.</summary>
+    public void pick()
+    {
+        var p = m_unit_player;
+        if (p == null) return;
+        if (!p.find_drop()) p.get_interact();
+        p.pick();
+    }
 
     // ---------------- task mark, home controls, level ----------------
 

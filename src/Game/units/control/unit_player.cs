@@ -278,7 +278,8 @@ public sealed class unit_player : unit_ai, IUnitPlayer, IInteractUser, IMessage
     /// <summary>The pick button: drops first, then the selected interactable.</summary>
     public void pick()
     {
-        if (m_drops.Count > 0) pick_drop();
+        // a drop that is gone (picked up, or taken by the map change) must not eat the press
+        if (find_drop()) pick_drop();
         else if (m_interacts.Count > 0) activate_interacts();
     }
 

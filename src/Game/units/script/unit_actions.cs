@@ -204,7 +204,9 @@ public sealed partial class unit
         {
             bool moved = p.X != m_old_pos.X || p.Z != m_old_pos.Z;
             if (moved && m_anim_name != "run") action("run", null, 1);
-            else if (!moved && m_anim_name == "run") action("idle", null, 1);
+            // only a running unit is stood still: an action started since (a use, a skill) keeps its course
+            // although its first step has not set its animation yet
+            else if (!moved && m_anim_name == "run" && m_action_name == "run") action("idle", null, 1);
         }
         m_old_pos = p;
     }
