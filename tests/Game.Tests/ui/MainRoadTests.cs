@@ -125,11 +125,14 @@ public sealed class MainRoadTests(ITestOutputHelper output)
         // what fell and waits on the ground: walk over and take it with the pick key
         var lying = new List<item_drop>();
         h.World.World.FindComponents(lying);
+        int taken = 0;
         foreach (var d in lying)
         {
             if (d.IsDestroyed || !d.SceneObject.ActiveInHierarchy) continue;
             output.WriteLine($"drop {d.m_item?.m_t_item?.m_id} at {d.SceneObject.Position}");
             if (walk_to(h, () => d.SceneObject.Position, 1f)) pick_up(h);
+            // resources go to the resource bar, other items to the bag
+            if (d.IsDestroyed && d.m_item?.m_t_item?.m_type != (int)e_item_type.e_item_res) taken++;
         }
         Assert.False(hero.is_die(), "the hero fell");
         Assert.True(kills >= 1, "no monster fell");
@@ -143,11 +146,10 @@ public sealed class MainRoadTests(ITestOutputHelper output)
         Assert.True(h.World.StepUntil(() => h.Shown("main_gui/pick"), 30) >= 0, "the rope was not offered");
         Assert.False(hero.is_die(), "the hero fell on the way back");
 
-        // the rope home: the pick key, the confirm dialog when there is one, and the town again
+        // the rope home: the pick key, yes to the question, and the town again
         h.Press(Key.E);
-        h.World.Step(20);
-        if (h.Shown("ui_others/ui_double_select") || h.Shown("ui_double_select"))
-            Assert.True(h.Click(h.Shown("ui_double_select") ? "ui_double_select/frame/button" : "ui_others/ui_double_select/frame/button"), h.LastHit);
+        Assert.True(h.World.StepUntil(() => h.Shown("ui_double_select"), 60) >= 0, "the rope did not ask before going home");
+        Assert.True(h.Click("ui_double_select/frame/confirm"), h.LastHit);
         Assert.True(h.World.StepUntil(() => sys._instance!.m_scene_tile!.m_map_name == "town_0" && !h.Shown("loading") && h.Shown("main_gui"), 900) >= 0,
             "the rope did not take the hero home");
         Assert.True(h.Shown("main_gui/right_top/res_show"), "the town's controls are not back");
@@ -157,7 +159,8 @@ public sealed class MainRoadTests(ITestOutputHelper output)
         long progress_now = h.Hero.m_data!.m_level * 1_000_000L + h.Profile.get_res(e_res_slot.e_res_slot_exp);
         output.WriteLine($"bag {bag} -> {bag_now}, level and experience {progress} -> {progress_now}");
         Assert.True(progress_now > progress, "the run brought no experience home");
-        Assert.True(bag_now > bag, "nothing picked up came home in the bag");
+        // what lay on the ground (the rolls decide whether anything does) came home in the bag
+        Assert.True(taken == 0 || bag_now > bag, "the drops picked up are not in the bag");
         var saved = System.Xml.Linq.XElement.Parse(h.World.Services.Preferences.GetString("save"));
         Assert.Equal(h.Hero.m_data.m_level, (int)saved.Attribute("level")!);
         Assert.Equal(h.Profile.get_res(e_res_slot.e_res_slot_exp), (int)saved.Attribute("exp")!);
