@@ -84,6 +84,21 @@ public static class ui_card
         return found;
     }
 
+    /// <summary>Opens the card that fits the item: equipment beside the piece worn in its slot, a gem in the gem
+    /// card, anything else in the item card.</summary>
+    public static void open(item it, unit_data? owner, bool show_remove)
+    {
+        var s = sys._instance;
+        if (s == null) return;
+        if (it.m_equip != null && s.m_equip_detailed is { } equip && !equip.IsDestroyed) equip.show_compare(it, show_remove);
+        else if (it.m_stone != null && s.m_stone_detailed is { } gems && !gems.IsDestroyed && gems.m_stone_des.Count > 0)
+        {
+            gems.show(it);
+            gems.m_stone_des[0].show(it, owner, show_remove);
+        }
+        else s.m_item_detailed?.show(it, owner, show_remove);
+    }
+
     /// <summary>Drops the item on the ground at the hero and takes it out of the bag or the warehouse; the bag and
     /// warehouse panels rebuild. Without a hero or a drop keeper the item stays where it is (it is never lost).</summary>
     public static bool discard(item it)

@@ -137,7 +137,9 @@ public sealed class ui_dev_commands : Component, IMessage
                     Log.Info($"dev: camera {cam.SceneObject.Name} active {cam.IsActiveAndEnabled} at {cp.X:0.0},{cp.Y:0.0},{cp.Z:0.0}");
                 }
                 return;
-            default: Log.Warn("dev: unknown command " + c[0]); return;
+            default:
+                if (!ui_dev_cards.run(c, s)) { Log.Warn("dev: unknown command " + c[0]); return; }
+                break;
         }
         Log.Info("dev: " + string.Join(",", c));
     }

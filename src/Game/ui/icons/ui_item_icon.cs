@@ -24,6 +24,8 @@ public sealed class ui_item_icon : Component, IIconWidget
 
     // the editor's alpha of the background is kept when it takes the quality colour
     float m_background_alpha = -1;
+    // what the texts show now: a pooled icon refreshed with the same values makes no new strings
+    int m_shown_num = int.MinValue, m_shown_level = int.MinValue;
 
     object? IIconWidget.bound => m_item;
 
@@ -95,6 +97,8 @@ public sealed class ui_item_icon : Component, IIconWidget
         var num = SceneObject.Find("num")?.GetComponent<Text>();
         if (num == null) return;
         int n = m_item?.m_num ?? 0;
+        if (n == m_shown_num) return;
+        m_shown_num = n;
         num.text = n > 1 ? n.ToString(CultureInfo.InvariantCulture) : "";
     }
 
@@ -132,7 +136,11 @@ public sealed class ui_item_icon : Component, IIconWidget
             var ch = stars.Children;
             for (int i = 0; i < ch.Count && i < 5; i++) ch[i].SetActive(i < e.m_star);
         }
-        if (level?.GetComponent<Text>() is { } lt) lt.text = level_text(e.m_level);
+        if (level?.GetComponent<Text>() is { } lt && m_shown_level != e.m_level)
+        {
+            m_shown_level = e.m_level;
+            lt.text = level_text(e.m_level);
+        }
         m_seal?.SceneObject.SetActive(!it.is_identify());
     }
 

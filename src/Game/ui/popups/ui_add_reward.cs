@@ -57,7 +57,7 @@ public sealed class ui_add_reward : Component, IMessage
         {
             var o = ui_icon_manager.place(icons.create_item_icon(it, true), grid, 0.7f);
             var shown = it;
-            o?.GetComponent<Button>()?.AddListener(() => sys._instance?.m_item_detailed?.show(shown, sys._instance?.get_hero()?.m_data, false));
+            o?.GetComponent<Button>()?.AddListener(() => ui_card.open(shown, sys._instance?.get_hero()?.m_data, false));
         }
     }
 
