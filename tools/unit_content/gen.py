@@ -386,6 +386,9 @@ def ai_comps(u, cat):
     return []
 
 
+PATH_OBSTACLES = {"mine_gate", "barricade"}
+
+
 def unit_template(u, cat, plan, skeleton, radius, height, ctrl=True, trigger=None):
     comps = [f'<unit m_config="{u["config"]}" />']
     if ctrl: comps.append(controller_comp(radius, height))
@@ -407,6 +410,9 @@ def unit_template(u, cat, plan, skeleton, radius, height, ctrl=True, trigger=Non
         comps.append(f'<SphereCollider isTrigger="true" radius="{f(round(radius + 1.5, 2))}" center="0,0.5,0" />')
     if trigger:
         comps.append(trigger)
+    # things that stand in the way until they go: paths route around them
+    if u["config"] in PATH_OBSTACLES:
+        comps.append("<dynamic_obstacle />")
     root = Obj(u["config"], comps=comps).add(skeleton)
     return document(f'{u["note"]} ({u["id"]}): {cat}. Bones and sockets are named as its clips and script expect. {GENERATED}', root)
 

@@ -96,8 +96,8 @@ public sealed class InteractTests : IDisposable
         var need = d.get_t_language("100017");
 
         door.activate(true);
-        Assert.Equal(1, toasts(need.Replace("{0}", d.get_t_item(k_key)!.m_name)));
-        Assert.Equal(1, toasts(need.Replace("{0}", d.get_t_item(k_oil)!.m_name)));
+        Assert.Equal(1, toasts(need.Replace("{0}", d.get_t_language(d.get_t_item(k_key)!.m_name))));
+        Assert.Equal(1, toasts(need.Replace("{0}", d.get_t_language(d.get_t_item(k_oil)!.m_name))));
         Assert.Empty(m_bag.m_taken);
         Assert.DoesNotContain(m_tw.Log.Recent(), l => l.StartsWith("toast t_chapter_name_1", StringComparison.Ordinal));
 

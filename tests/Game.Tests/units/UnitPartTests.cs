@@ -247,6 +247,22 @@ public sealed class UnitPartTests : IDisposable
     }
 
     [Fact]
+    public void A_prop_without_stats_copies_an_effect_onto_itself_once_per_run()
+    {
+        F.Script("prop", """<actions name="burst"><atcion type="copy_effect_object_tagect" v0="flash" v1="30" time="0"/></actions>""").Start();
+        var u = F.Make("prop", build: o => F.W.CreateObject("flash", o).SetActive(false));
+        u.m_effect_objects.Add(u.SceneObject.Find("flash")!);
+        for (int run = 1; run <= 3; run++)
+        {
+            u.action("burst");
+            F.TW.Step(1, 0.1f);
+            int copies = u.SceneObject.Children.Count(c => c.Name == "flash" && c.ActiveSelf);
+            Assert.Equal(run, copies);
+        }
+        Assert.Single(u.m_skill_targets);
+    }
+
+    [Fact]
     public void Invisibility_swaps_every_render_part_look_and_gives_it_back()
     {
         F.Start();

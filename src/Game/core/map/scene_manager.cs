@@ -33,6 +33,8 @@ public sealed partial class scene_manager : Component, IGridBlocker
     public readonly List<SceneObject> m_cuts = new();
     public readonly List<MeshCombiner> m_update_cuts = new();
     public readonly List<unit_interact> m_unit_interacts = new();
+    /// <summary>The chests of the piece being placed, which its unit file's guards name.</summary>
+    public readonly List<scene_chest> m_scene_chests = new();
     public readonly List<(int x, int y)> m_updata_tiles = new();
     public readonly List<scene_event> m_interact_events = new();
     public readonly List<time_event> m_time_ecents = new();
@@ -167,6 +169,7 @@ public sealed partial class scene_manager : Component, IGridBlocker
         m_time_ecents.Clear();
         m_time_ecent_templates.Clear();
         m_unit_interacts.Clear();
+        m_scene_chests.Clear();
         m_plane_styles = null;
         // the hero forgets the old map's drops and interactables
         sys._instance?.get_hero()?.GetComponent<unit_player>()?.restart();
@@ -273,6 +276,7 @@ public sealed partial class scene_manager : Component, IGridBlocker
     public void load_scene(string name, int tx, int ty)
     {
         m_unit_interacts.Clear();
+        m_scene_chests.Clear();
         var root = read_xml("map/" + name, "scene");
         if (root == null) return;
         var patch = (string?)root.Attribute("tile");
@@ -292,6 +296,7 @@ public sealed partial class scene_manager : Component, IGridBlocker
             {
                 o.SetParent(m_obj_root);
                 if (interact != null) m_unit_interacts.Add(interact);
+                if (o.GetComponent<scene_chest>() is { } chest) m_scene_chests.Add(chest);
             }
             else o.SetParent(container);
             o.SetActive(false);
@@ -330,7 +335,7 @@ public sealed partial class scene_manager : Component, IGridBlocker
     /// <summary>Objects that carry a unit (or an interactable) stand under the object root.</summary>
     static bool has_unit(SceneObject o)
     {
-        foreach (var c in o.Components) if (c is unit_interact || c is unit) return true;
+        foreach (var c in o.Components) if (c is unit_interact || c is unit || c is scene_chest) return true;
         return false;
     }
 
@@ -397,6 +402,7 @@ public sealed partial class scene_manager : Component, IGridBlocker
             {
                 c.m_guard_name = guard;
                 foreach (var i in m_unit_interacts) if (i.SceneObject.Name == guard) i.m_guards.Add(c);
+                foreach (var ch in m_scene_chests) if (ch.SceneObject.Name == guard) ch.m_unit_creates.Add(c);
             }
             if (c.m_id == (sys._instance?.m_player_unit_id ?? 10001001)) m_updata_tiles.Add((tx + 1, ty + 1));
             place(o, e, offset, name);

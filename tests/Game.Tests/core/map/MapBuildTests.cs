@@ -205,6 +205,39 @@ public class MapBuildTests
     }
 
     [Fact]
+    public void A_home_map_that_cannot_be_read_keeps_the_run_going_with_a_toast()
+    {
+        using var f = Fixture();
+        f.ExpectError("map/missing_home: not found");
+        f.ExpectError("go_home: the home map missing_home cannot be built");
+        f.Write("here", """<map width="5" height="5" tile_id="1000" />""");
+        f.Start();
+        var s = f.Scene;
+        s.create_map("here");
+        var p = new Profile { chapter = new s_t_chapter { m_home_id = "missing_home" } };
+        f.Sys.m_player = p;
+        f.Bus.m_temp_messages.Clear();
+        s.go_home();
+        Assert.True(f.TW.Log.Contains("toast t_go_home_failed"));
+        Assert.Equal(("here", 25, 0), (s.m_map_name, s.m_tile_ids.Count, p.Saves));
+        Assert.DoesNotContain(f.Bus.m_temp_messages, m => m.m_type == "go_home");
+    }
+
+    [Fact]
+    public void The_go_home_command_without_a_confirm_dialog_goes_home_after_the_event()
+    {
+        using var f = Fixture();
+        f.Write("home_y", """<map width="4" height="4" tile_id="1000" />""");
+        f.Start();
+        var p = new Profile { chapter = new s_t_chapter { m_home_id = "home_y" } };
+        f.Sys.m_player = p;
+        f.Scene.action_scene_event_sub(Vector3.Zero, null, "go_home");
+        Assert.Equal(0, p.Saves);                 // not inside the event that asked
+        f.TW.Step(2);
+        Assert.Equal(("home_y", 1), (f.Scene.m_map_name, p.Saves));
+    }
+
+    [Fact]
     public void Going_home_builds_the_chapter_home_or_refuses_with_a_toast()
     {
         using var f = Fixture();
