@@ -24,6 +24,8 @@ public sealed class DeathLootTests : IDisposable
         m_sys = o.AddComponent<sys>();
         m_items = o.AddComponent<item_manager>();
         game_data.instance.load_txt();
+        // the shared effect objects units copy (the spore area among them)
+        m_sys.m_common_effect = TemplateBuilder.Instantiate(m_tw.World, "res/common_effect", o)!.GetComponent<common_effect>();
         var s = m_tw.World.CreateObject("scene");
         m_star = m_tw.World.CreateObject("star", s).AddComponent<PathSystem>();
         m_scene = s.AddComponent(new scene_manager(), m => m.m_star = m_star);
@@ -64,17 +66,18 @@ public sealed class DeathLootTests : IDisposable
     }
 
     [Fact]
-    public void A_unit_with_a_death_skill_releases_it_where_it_fell()
+    public void A_unit_with_a_death_skill_releases_it_once_where_it_fell()
     {
         var spore = spawn(k_sporeling, new Vector3(10, 0, 10));
-        var victim = spawn(k_mole, new Vector3(11, 0, 10), camp: 0);
-        float hp = victim.m_data!.get_hp();
-        spore.m_skill_targets.Add(victim.SceneObject);  // what it was fighting when it fell
         spore.m_data!.set_hp(0);
+        spore.m_data.cost_hp(3);                      // a hit on the corpse releases nothing more
         m_tw.Step(1, 0);
         Assert.Equal("die_burst", spore.m_action_name);
-        m_tw.Step(15);
-        Assert.True(victim.m_data.get_hp() < hp || victim.m_data.m_buffers.Count > 0, "the spores reached nobody");
+        m_tw.Step(6);
+        // the burst's spore area, once, at the corpse
+        var areas = world.Roots.Where(o => o.Name == "ar_burst_spores" && !o.IsDestroyed).ToList();
+        var area = Assert.Single(areas);
+        Assert.True(Vector3.Distance(area.Position with { Y = 0 }, new Vector3(10, 0, 10)) < 0.5f);
     }
 
     [Fact]
