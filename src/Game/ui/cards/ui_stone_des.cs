@@ -60,7 +60,7 @@ public sealed class ui_stone_des : Component
         m_skill = cunit?.get_skill(st.m_skill_id) ?? new skill { m_id = st.m_skill_id, m_skill_level = 1 };
         var row = st.m_t_skill ?? m_skill.get_t_skill();
         if (skill_obj?.Find("icon")?.GetComponent<RawImage>() is { } raw) raw.texture = (row?.m_icon ?? "") + "c";
-        ui_card.set_text(skill_obj?.Find("name"), game_data.instance.get_t_language("t_bag_desc_05") + (row?.m_name ?? ""));
+        ui_card.set_text(skill_obj?.Find("name"), game_data.instance.get_t_language("t_bag_desc_05") + " " + (row?.m_name ?? ""));
     }
 
     /// <summary>The gem's own name, else its row's.</summary>

@@ -35,8 +35,8 @@ public sealed class ui_defeated : Component
             var row = t?.m_t_task;
             text.text = row == null ? "" : t!.m_complete ? row.m_fail_des2 : row.m_fail_des;
         }
-        var items = SceneObject.Find("items");
-        if (items != null) sys._instance?.remove_child(items);
+        // icons shown there go back to the factory's pools
+        ui_icon_manager._instance?.remove_child_icon(SceneObject.Find("items"));
     }
 
     void on_continue()
