@@ -14,16 +14,20 @@ namespace Game;
 /// icons.remove_child_icon(holder);                      // 1. hand back what the holder shows (always first)
 /// var o = icons.create_item_icon(it, true);             // 2. item icon with its quality frame
 /// ui_icon_manager.place(o, holder, 0.7f);               //    parent it, scale, position 0, active
-/// o.GetComponent&lt;Button&gt;()!.AddListener(() => ui_item_detailed._instance?.show(it, hero_data, true));
+/// o?.GetComponent&lt;Button&gt;()?.AddListener(() => sys._instance?.m_item_detailed?.show(it, hero_data, true));
 /// icons.create_skill_icon(sk);                          // skill button: cooldown fill, grey without mana, lock
 /// icons.create_gune_icon(row, hero_data); icons.create_stone_icon(gem); icons.create_skill_book_icon(book);
 /// </code>
-/// Cards: <see cref="ui_item_detailed"/>.show (item, owner, show_remove), <see cref="ui_equip_detailed"/> with
-/// <see cref="ui_equip_des"/>, <see cref="ui_stone_detailed"/>; <c>sys.show_skill_detailed(skill)</c> and
-/// <c>sys.show_gune_detailes(row)</c>; <c>sys.open_item_card(item)</c> picks the right card for any item. Each card's
-/// <c>show_button(caption)</c> returns its action button with no listeners: add yours.
-/// Grants: <c>sys.show_add_reward(items, check: true)</c> returns false (and shows "bag full") when they do not fit;
-/// otherwise the reward popup lists them and grants them (experience on close).
+/// Cards (all on the system object): <c>sys.m_item_detailed.show(item, owner, show_remove)</c>;
+/// <c>sys.m_equip_detailed.show(item)</c> then <c>m_equip_des[0|1].show(item, show_remove)</c> (0 the worn piece,
+/// 1 the one acted on) or <c>show_compare(item, show_remove)</c> for both; <c>sys.m_stone_detailed</c> with
+/// <c>m_stone_des[0]</c>; <c>sys.show_skill_detailed(skill)</c>; <c>sys.show_gune_detailes(row)</c>;
+/// <c>ui_card.open(item, owner, show_remove)</c> picks the card that fits any item. Each card's
+/// <c>show_button(caption)</c> returns its action button, shown, with no listeners: add yours.
+/// Grants: <c>sys.show_add_reward(items, check: true)</c> returns false and shows nothing when the bag cannot take
+/// them (toast "100001" yourself); otherwise the reward popup lists them and grants them (experience on close).
+/// Confirm: <c>sys.m_double_select.show(text)?.AddListener(action)</c>; attribute changes:
+/// <c>sys.show_attr_change(action)</c>.
 /// Returned icons lose their click listeners and go back to 128 x 128 (rune and skill-book icons 90 x 90).</summary>
 public sealed class ui_icon_manager : Component
 {

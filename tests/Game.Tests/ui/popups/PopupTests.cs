@@ -33,6 +33,18 @@ public sealed class PopupTests : IDisposable
     }
 
     [Fact]
+    public void Without_the_reward_popup_the_rewards_are_still_given()
+    {
+        f.tw.World.Destroy(Reward);
+        f.tw.Step();
+        int gold = f.p.get_res(e_res_slot.e_res_slot_gold), exp = f.p.get_res(e_res_slot.e_res_slot_exp);
+        Assert.True(f.s.show_add_reward([UiFixture.Item(k_gold, 5), UiFixture.Item(k_exp, 4)], true));
+        Assert.Equal(gold + 5, f.p.get_res(e_res_slot.e_res_slot_gold));
+        Assert.Equal(exp + 4, f.p.get_res(e_res_slot.e_res_slot_exp));
+        Assert.True(f.tw.Log.Contains("panel missing: ui_add_reward"));
+    }
+
+    [Fact]
     public void A_full_bag_refuses_the_rewards_before_the_popup_opens()
     {
         f.FillBag();
