@@ -321,6 +321,7 @@ public sealed partial class scene_manager
     /// <summary>Reads a binary map file into a new grid; models are built by a following updata_all_tile.</summary>
     public void load(string path)
     {
+        sys._instance?.clear_memory();
         destory_all_tile();
         var m = map_file.read_file(path, Log);
         if (m == null) return;

@@ -348,13 +348,4 @@ public sealed partial class sys : Component, IMessage
         Log.Info("exit game!!");
     }
 
-    // ---------------- bus ----------------
-
-    public void message(s_message message)
-    {
-        if (profile_command(message)) return;
-        if (task_command(message)) return;
-        day_message(message);
-    }
-    public void net_message(s_net_message message) { }
 }

@@ -7,63 +7,46 @@ namespace Game;
 // "test_add_item,id" and "test_add_equip,id,star,level".
 public sealed partial class sys
 {
-    /// <summary>Runs a profile command; false when the message is none of them.</summary>
-    bool profile_command(s_message message)
+    void res_command(string name, int slot, int amount, bool add)
     {
-        var type = message.m_type;
-        if (type.Contains("test_add_res", StringComparison.Ordinal)) return res_command(type, true);
-        if (type.Contains("test_sub_res", StringComparison.Ordinal)) return res_command(type, false);
-        if (type.Contains("test_add_item", StringComparison.Ordinal)) return item_command(type, false);
-        if (type.Contains("test_add_equip", StringComparison.Ordinal)) return item_command(type, true);
-        return false;
-    }
-
-    static bool arg(string[] parts, int i, out int value)
-    {
-        value = 0;
-        return i < parts.Length && int.TryParse(parts[i], NumberStyles.Integer, CultureInfo.InvariantCulture, out value);
-    }
-
-    bool res_command(string type, bool add)
-    {
-        var parts = type.Split(',');
-        if (!arg(parts, 1, out int slot) || !arg(parts, 2, out int amount))
-        {
-            Log.Warn($"{parts[0]}: needs a slot and a whole amount: {type}");
-            return true;
-        }
-        if (m_player is not player p) { Log.Warn($"{parts[0]}: no player profile"); return true; }
-        if (slot < 1 || slot >= (int)e_res_slot.e_res_slot_max) { Log.Warn($"{parts[0]}: no resource slot {slot}"); return true; }
+        if (m_player is not player p) { Log.Warn($"{name}: no player profile"); return; }
+        if (slot < 1 || slot >= (int)e_res_slot.e_res_slot_max) { Log.Warn($"{name}: no resource slot {slot}"); return; }
         // a tester's amount must not wrap the slot or run it backwards
         if (amount < 0 || (add && (long)p.get_res((e_res_slot)slot) + amount > int.MaxValue))
         {
-            Log.Warn($"{parts[0]}: amount {amount} refused for slot {slot} (holding {p.get_res((e_res_slot)slot)})");
-            return true;
+            Log.Warn($"{name}: amount {amount} refused for slot {slot} (holding {p.get_res((e_res_slot)slot)})");
+            return;
         }
         if (add) p.add_res((e_res_slot)slot, amount);
         else p.sub_res((e_res_slot)slot, amount);
-        return true;
     }
 
-    bool item_command(string type, bool equip)
+    /// <summary>An unidentified item (or equipment of a star and level) into the bag; a full bag says so.</summary>
+    void item_command(string[] parts, int id, bool equip)
     {
-        var parts = type.Split(',');
-        if (!arg(parts, 1, out int id)) return true;
-        if (m_player is not player p) { Log.Warn($"{parts[0]}: no player profile"); return true; }
+        if (m_player is not player p) { Log.Warn($"{parts[0]}: no player profile"); return; }
         var it = item.create(id, false);
-        if (it == null) return true;
+        if (it == null) return;
         if (equip)
         {
-            if (it.m_equip == null) { Log.Info("不是装备！"); return true; }
-            if (arg(parts, 2, out int star)) it.m_equip.m_star = star;
-            if (arg(parts, 3, out int level)) it.m_equip.m_level = level;
+            if (it.m_equip == null) { Log.Info("不是装备！"); return; }
+            if (optional_int(parts, 2, out int star)) it.m_equip.m_star = star;
+            if (optional_int(parts, 3, out int level)) it.m_equip.m_level = level;
         }
         if (p.is_bag_full() || !p.add_item(it, false, false, true))
         {
             show_tip(game_data.instance.get_t_language("100001"), "sound/ui/show_tip");
-            return true;
+            return;
         }
         cmessage_center._instance?.add_message("restart_ui_player_bag_item");
-        return true;
+    }
+
+    bool optional_int(string[] parts, int i, out int value)
+    {
+        value = 0;
+        if (i >= parts.Length) return false;
+        if (int.TryParse(parts[i].Trim(), NumberStyles.Integer, CultureInfo.InvariantCulture, out value)) return true;
+        bad_arg(parts, i, "a whole number");
+        return false;
     }
 }

@@ -233,13 +233,22 @@ public sealed partial class sys
     }
 
     /// <summary>Calls a shared popup's method by name and argument types; a popup not built yet is named in the log.</summary>
-    bool call_popup(Component? popup, string what, string method, params object?[] args)
+    bool call_popup(Component? popup, string what, string method, params object?[] args) =>
+        call_on(popup, what, method, args, "sys: panel missing: " + what);
+
+    /// <summary>Calls a method of another part of the game by name and argument types; false, with a log line,
+    /// when that part or that method is not there (yet).</summary>
+    bool call_on(object? target, string what, string method, object?[] args, string? missing = null)
     {
-        var m = popup == null || popup.IsDestroyed ? null : popup.GetType().GetMethods().FirstOrDefault(x => x.Name == method && fits(x, args));
-        if (m == null) { Log.Warn("sys: panel missing: " + what); return false; }
-        try { m.Invoke(popup, args); }
-        catch (System.Reflection.TargetInvocationException e) { Log.Error($"sys: {what}.{method} failed: {e.InnerException}"); }
-        return true;
+        var m = target == null || target is Component { IsDestroyed: true } ? null
+            : target.GetType().GetMethods().FirstOrDefault(x => x.Name == method && fits(x, args));
+        if (m == null)
+        {
+            Log.Warn(missing ?? $"sys: the {what} cannot {method} yet");
+            return false;
+        }
+        try { m.Invoke(target, args); return true; }
+        catch (System.Reflection.TargetInvocationException e) { Log.Error($"sys: {what}.{method} failed: {e.InnerException}"); return true; }
     }
 
     static bool fits(System.Reflection.MethodInfo m, object?[] args)

@@ -138,6 +138,10 @@ public sealed class ChapterTests : IDisposable
         Assert.True(hero.m_home);
         Assert.Contains("go_home", posted);
         Assert.DoesNotContain(tw.Log.Recent(), l => l.StartsWith("[error]", StringComparison.Ordinal));
+        // home is built behind the loading screen; the hero, hidden for the load, is shown again after it
+        Assert.True(tw.StepUntil(() => s.m_scene_tile.m_tile_ids.Count > 0 && !root.Find("loading")!.ActiveSelf, 600) >= 0);
+        tw.Step(3);
+        Assert.True(hero.SceneObject.ActiveInHierarchy, "the hero is hidden at home");
 
         // a finished chapter shows its other text
         p.m_task!.m_complete = true;

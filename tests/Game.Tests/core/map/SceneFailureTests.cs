@@ -40,7 +40,9 @@ public sealed class SceneFailureTests : IDisposable
         using var tw = Boot(broken_town: false);
         var s = sys._instance!;
         var overlay = s.m_ui_root!.Find("loading")!;
-        s.m_scene_tile!.create_map("broken");
+        s.m_scene_tile!.create_map("town_0");
+        Assert.True(tw.StepUntil(() => s.m_scene_tile.m_tile_ids.Count > 0 && !overlay.ActiveSelf, 300) >= 0);
+        s.m_scene_tile.create_map("broken");
         Assert.True(overlay.ActiveSelf);
         Assert.True(tw.StepUntil(() => s.m_scene_tile.m_map_name == "town_0", 120) >= 0, "the game never went home");
         Assert.Contains("The scene no_such_scene could not be loaded", Toasts(s));
@@ -48,7 +50,11 @@ public sealed class SceneFailureTests : IDisposable
         // home is built through its own loading, which ends as usual
         Assert.True(tw.StepUntil(() => s.m_scene_tile.m_tile_ids.Count > 0 && !overlay.ActiveSelf, 300) >= 0);
         Assert.Equal("map_town_0", tw.World.Scenes.ActiveScene);
-        Assert.NotNull(s.get_hero());
+        var hero = s.get_hero()!;
+        tw.Step(30);
+        Assert.True(hero.m_activate, "the hero is not in play at home");
+        Assert.True((hero.m_show_obj ?? hero.SceneObject).ActiveInHierarchy, "the hero is not shown at home");
+        Assert.True((hero.m_show_obj ?? hero.SceneObject).ActiveInHierarchy, "the hero is not shown at home");
     }
 
     [Fact]
