@@ -116,7 +116,7 @@ public sealed partial class sys
         // the bare "load_scene" is the notice that load_scene posts, not a command
         if (parts.Length == 1 && parts[0] == "load_scene") return;
         var given = i < parts.Length ? $"'{parts[i]}'" : "nothing";
-        Log.Warn($"{string.Join(",", parts)}: argument {i} must be {what}, got {given}; ignored");
+        Log.Warn($"{string.Join(",", parts)}: argument {i} must be {what}, got {given}; refused");
     }
 
     // ---------------- the commands ----------------
