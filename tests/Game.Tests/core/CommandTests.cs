@@ -157,7 +157,7 @@ public sealed class CommandTests : IDisposable
         Assert.Empty(p.m_gift_first_bonus);
         Assert.Equal((1, 0), (data.m_level, p.m_res[(int)e_res_slot.e_res_slot_exp]));
         Assert.Empty(p.m_mission_record);
-        Assert.Empty(p.m_quick_bar);
+        Assert.All(p.m_quick_bar.Values, id => Assert.Equal(-1, id)); // the bar keeps its slots, all empty
         Assert.Empty(data.m_skill_books);
         posted.Clear();
         Command("test_reset_day");
