@@ -28,6 +28,7 @@ sealed class InputPump
         list.Add((Key.Escape, KeyboardKey.Escape, KeyboardKey.Null));
         list.Add((Key.Tab, KeyboardKey.Tab, KeyboardKey.Null));
         list.Add((Key.Shift, KeyboardKey.LeftShift, KeyboardKey.RightShift));
+        for (int i = 0; i < 12; i++) list.Add((Key.F1 + i, KeyboardKey.F1 + i, KeyboardKey.Null));
         return list.ToArray();
     }
 

@@ -10,6 +10,7 @@ public enum Key
     D0, D1, D2, D3, D4, D5, D6, D7, D8, D9,
     Up, Down, Left, Right,
     Space, Enter, Escape, Tab, Shift,
+    F1, F2, F3, F4, F5, F6, F7, F8, F9, F10, F11, F12,
 }
 
 public enum MouseButton { Left, Right, Middle }
@@ -19,7 +20,7 @@ public enum MouseButton { Left, Right, Middle }
 /// key or button changed.</summary>
 public sealed class Input
 {
-    const int k_keys = (int)Key.Shift + 1;
+    const int k_keys = (int)Key.F12 + 1;
     const int k_buttons = 3;
     readonly bool[] m_held = new bool[k_keys];
     readonly bool[] m_down = new bool[k_keys];

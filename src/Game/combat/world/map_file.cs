@@ -111,12 +111,18 @@ public sealed class map_file
         return b;
     }
 
-    /// <summary>Writes the file, replacing an older one whole (no stale bytes left after the last cell).</summary>
+    /// <summary>Writes the file, replacing an older one whole (no stale bytes left after the last cell). The
+    /// bytes go to a temporary file first, so a failed write never leaves half a map under the name.</summary>
     public void write(string path)
     {
         var dir = Path.GetDirectoryName(path);
         if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
-        using var f = new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.None);
-        f.Write(to_bytes());
+        var temp = path + ".tmp";
+        using (var f = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
+        {
+            f.Write(to_bytes());
+            f.Flush(true);
+        }
+        File.Move(temp, path, overwrite: true);
     }
 }
