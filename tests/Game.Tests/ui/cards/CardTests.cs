@@ -138,6 +138,23 @@ public sealed class CardTests : IDisposable
     }
 
     [Fact]
+    public void The_gem_shop_card_previews_the_main_attribute_and_two_random_ones_with_the_price()
+    {
+        var gem = item.create(UiFixture.ItemOfType(e_item_type.e_item_stone), true)!;
+        gem.m_stone!.m_slot = 2;
+        var card = f.s.m_stone_detailed!.m_stone_des[0];
+        card.show(gem, new s_t_shop { icon = "ui/icon/stone/sapphire", exchange = 2000400, price = 120 });
+        var lines = card.m_atts.Where(l => l.ActiveSelf).Select(UiFixture.TextOf).ToList();
+        Assert.Equal(3, lines.Count);
+        var main = game_data.instance.get_t_attr_show((int)ui_stone_des.get_stone_att(1, 2)!.m_att)!.m_text;
+        Assert.Equal(UiFixture.Plain(main + game_data.instance.get_t_language("t_equip_01")), lines[0]);
+        Assert.True(card.SceneObject.Find("att_list_root/att_list/randomskill")!.ActiveSelf);
+        Assert.False(card.SceneObject.Find("att_list_root/att_list/skill")!.ActiveSelf);
+        Assert.Equal("120", UiFixture.TextOf(card.SceneObject.Find("price/num")!));
+        Assert.Equal("ui/icon/stone/sapphire", card.SceneObject.Find("icon/item_icon/icon")!.GetComponent<RawImage>()!.texture);
+    }
+
+    [Fact]
     public void Show_button_gives_the_caller_an_empty_button_with_its_caption()
     {
         var card = f.s.m_item_detailed!;
@@ -147,5 +164,32 @@ public sealed class CardTests : IDisposable
         Assert.True(b.SceneObject.ActiveSelf);
         Assert.Equal(0, b.ListenerCount);
         Assert.Equal("Use", UiFixture.TextOf(b.SceneObject.Find("text")!));
+    }
+}
+
+/// <summary>The gem shop's attribute rows: the main row of a slot, and a uniform pick among the rows whose slot mask
+/// holds the slot.</summary>
+public sealed class StoneAttTests : IDisposable
+{
+    readonly UiFixture f = new(town: false);
+    public void Dispose() => f.Dispose();
+
+    [Fact]
+    public void The_main_row_is_the_slots_own_and_other_types_are_picked_evenly_among_the_rows_of_the_slot()
+    {
+        var rows = game_data.instance.m_stone_atts;
+        Assert.Equal("3", ui_stone_des.get_stone_att(1, 3)!.m_slot);
+        const int slot = 3, rolls = 30000;
+        var fitting = rows.Where(r => r.m_type == 2 && slot < r.m_slot.Length && r.m_slot[slot] != '0').ToList();
+        Assert.True(fitting.Count >= 3, "the table has several secondary rows for the slot");
+        var counts = new Dictionary<s_t_stone_att, int>();
+        for (int i = 0; i < rolls; i++)
+        {
+            var r = ui_stone_des.get_stone_att(2, slot)!;
+            Assert.Contains(r, fitting);
+            counts[r] = counts.GetValueOrDefault(r) + 1;
+        }
+        foreach (var r in fitting)
+            Assert.InRange(counts.GetValueOrDefault(r) / (double)rolls, 1.0 / fitting.Count - 0.02, 1.0 / fitting.Count + 0.02);
     }
 }
