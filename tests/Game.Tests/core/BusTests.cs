@@ -73,20 +73,40 @@ public class BusTests : IDisposable
     }
 
     [Fact]
-    public void Duplicate_handlers_are_kept_once_and_removal_during_dispatch_is_safe()
+    public void A_handler_added_twice_gets_each_message_once_and_removal_during_dispatch_is_safe()
     {
         var log = new List<string>();
         var a = new Recorder("a", log);
         var b = new Recorder("b", log);
-        a.OnMessage = _ => m_bus.remove_handle(a);
         m_bus.add_handle(a);
         m_bus.add_handle(a);
         m_bus.add_handle(b);
         m_bus.add_message("one");
-        m_bus.add_message("two");
         m_tw.Step();
-        Assert.Equal(["a:one", "b:one", "b:two"], log);
-        Assert.Single(m_bus.m_handles);
+        Assert.Equal(["a:one", "b:one"], log);
+
+        a.OnMessage = _ => m_bus.remove_handle(a);
+        m_bus.add_message("two");
+        m_bus.add_message("three");
+        m_tw.Step();
+        Assert.Equal(["a:one", "b:one", "a:two", "b:two", "b:three"], log);
+        Assert.Same(b, Assert.Single(m_bus.m_handles));
+    }
+
+    [Fact]
+    public void A_delayed_message_posted_before_an_immediate_one_comes_after_it_once()
+    {
+        var log = new List<string>();
+        m_bus.add_handle(new Recorder("a", log));
+        m_bus.add_message(new s_message("late", 0.1f));
+        m_bus.add_message("now");
+        m_bus.add_message(new s_message("later", 0.2f));
+        m_tw.Step();
+        Assert.Equal(["a:now"], log);
+        Assert.Equal(["late", "later"], m_bus.m_messages.Select(m => m.m_type));
+        m_tw.Step(30);
+        Assert.Equal(["a:now", "a:late", "a:later"], log);
+        Assert.Empty(m_bus.m_messages);
     }
 
     [Fact]
