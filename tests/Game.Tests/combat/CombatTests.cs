@@ -14,7 +14,7 @@ public sealed class fixed_random(double value) : Random
 
 /// <summary>Skill release and damage on small worlds: the formula's cases, healing, cooldowns on the scaled
 /// clock, the delivery objects and a double hit in one frame.</summary>
-public sealed class CombatTests : IDisposable
+public sealed partial class CombatTests : IDisposable
 {
     readonly UnitFixture F = new();
     public void Dispose() => F.Dispose();
@@ -89,7 +89,7 @@ public sealed class CombatTests : IDisposable
     [InlineData("critical", 100, 0, 0, 1, 0.5f, 0, 40, 0, 0, 0, 0, 90, e_hit_result.critical, "red")]
     [InlineData("critical chance below the roll", 100, 0, 0, 0.4f, 0.5f, 0, 40, 0, 0, 0, 0, 60, e_hit_result.hit, "white")]
     [InlineData("dodged", 100, 0, 0.1f, 0, 0, 0, 40, 0, 0.8f, 0, 0, 0, e_hit_result.dodge, "white")]
-    [InlineData("hit above avoidance never dodges", 100, 0, 0.5f, 0, 0, 0, 40, 0, 0.3f, 0, 0, 60, e_hit_result.hit, "white")]
+    [InlineData("hit above avoidance never dodges", 100, 0, 0.9f, 0, 0, 0, 40, 0, 0.8f, 0, 0, 60, e_hit_result.hit, "white")]
     [InlineData("blocked", 100, 0, 0, 0, 0, 0, 40, 0, 0, 0.9f, 0, 0, e_hit_result.block, "yellow")]
     [InlineData("final bonus and reduction", 100, 0, 0, 0, 0, 0.5f, 40, 0, 0, 0, 0.2f, 72, e_hit_result.hit, "white")]
     [InlineData("magic adds to physical", 100, 50, 0, 0, 0, 0, 40, 20, 0, 0, 0, 90, e_hit_result.hit, "white")]
