@@ -4,7 +4,7 @@ using Game;
 
 namespace Game.Tests;
 
-public sealed class PlayerTests : IDisposable
+public sealed partial class PlayerTests : IDisposable
 {
     const int Potion = 9900001, Sword = 9900002, Helm = 9900003, Junk = 9900004, Ore = 9900005;
 
