@@ -1,4 +1,3 @@
-using Engine;
 using Game;
 
 namespace Game.Tests;
@@ -7,13 +6,6 @@ namespace Game.Tests;
 /// a wrong one: several stacks, mixed entries, the list forms of the room checks.</summary>
 public sealed partial class PlayerTests
 {
-    /// <summary>Records the obtained-item popups.</summary>
-    sealed class tip_panel : Component
-    {
-        public readonly List<(string title, item it, string target)> shown = new();
-        public void init(string title, item it, string target) => shown.Add((title, it, target));
-    }
-
     /// <summary>Appends an entry of that count to the bag as it stands (stacks of any fill, side by side).</summary>
     item Bagged(int id, int num)
     {
@@ -197,18 +189,22 @@ public sealed partial class PlayerTests
     [Fact]
     public void A_kind_is_identified_once_with_one_popup()
     {
-        var panel = f.Sys.SceneObject.AddComponent<tip_panel>();
-        f.Sys.m_get_tip = panel;
+        var o = f.W.CreateObject("tip");
+        var tip = o.AddComponent<ui_get_tip>();
+        o.SetActive(false);
+        f.Sys.m_get_tip = tip;
         var d = game_data.instance;
         d.m_items[Potion].m_identify_id = 77;
-        var potion = New(Potion);
+        d.m_items[Potion].m_icon = "ui/icon/potion";
         Assert.False(p.is_identify(77));
-        p.add_identify(potion);
         p.add_identify(New(Potion));
         Assert.True(p.is_identify(77));
+        Assert.True(o.ActiveSelf);
+        Assert.Equal(("ui/icon/potion", ""), (tip.m_icon, tip.m_type));
+
+        o.SetActive(false);
+        p.add_identify(New(Potion));
+        Assert.False(o.ActiveSelf);
         Assert.Equal([77], p.m_identifys);
-        var (title, it, target) = Assert.Single(panel.shown);
-        Assert.Equal((d.get_t_language("t_get_item_tip_01"), ""), (title, target));
-        Assert.Same(potion, it);
     }
 }
