@@ -665,15 +665,24 @@ public sealed class PhysicsWorld
         return false;
     }
 
+    static bool SphereTouches(in Aabb b, Vector3 c, float r)
+    {
+        var d = Vector3.Max(b.Min - c, Vector3.Max(Vector3.Zero, c - b.Max));
+        return d.LengthSquared() <= r * r;
+    }
+
     int Overlap(in WorldShape shape, List<Collider> results, int mask, QueryTriggerInteraction q)
     {
         results.Clear();
         bool triggers = SeesTriggers(q);
         Gather(shape.Bounds(), triggers);
+        bool sphere = shape.kind == ShapeKind.Sphere;
         for (int i = 0; i < m_candidates.Count; i++)
         {
             var c = m_candidates[i];
             if (!InMask(mask, c.layer) || (!triggers && IsTriggerShape(c))) continue;
+            // a sphere that misses the filed bounds misses the shape: most of a wide query's candidates end here
+            if (sphere && !SphereTouches(c.m_bounds, shape.center, shape.radius)) continue;
             if (Geometry.Overlap(shape, c.GetShape())) results.Add(c);
         }
         return results.Count;

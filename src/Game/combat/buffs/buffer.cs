@@ -58,6 +58,7 @@ public class buffer
         if (t == null || u == null || u.IsDestroyed) return;
         if (t.m_type == (int)e_type_buffer.e_bleed) add_ticker<buffer_liu_xue>(u, "e_bleed");
         else if (t.m_type == (int)e_type_buffer.e_interval) add_ticker<buffer_interval>(u, "e_interval_self");
+        u.Log.Info("buffer_start:" + t.m_start_action);
         if (has_set(t.m_start_action)) u.action_ex(t.m_start_action);
         update_icon();
         update_att();
