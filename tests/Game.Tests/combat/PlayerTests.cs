@@ -355,8 +355,8 @@ public sealed partial class PlayerTests : IDisposable
     [Fact]
     public void A_damaged_save_is_kept_and_the_one_before_it_loads()
     {
-        f.ExpectError("player: the save cannot be read");
         var prefs = f.W.Services.Preferences;
+        f.ExpectError($"player: the save under key \"save\" of {prefs.FilePath} cannot be read");
         p.add_res(e_res_slot.e_res_slot_gold, 40);
         p.save();
         p.add_res(e_res_slot.e_res_slot_gold, 60);
@@ -371,10 +371,19 @@ public sealed partial class PlayerTests : IDisposable
     }
 
     [Fact]
+    public void A_saved_item_with_no_row_names_the_table_and_where_the_save_holds_it()
+    {
+        f.W.Services.Preferences.SetString("save", "<player level=\"1\" res=\"0|5\">\n<items>\n<item id=\"0\" pos=\"7\" /></items></player>");
+        var q = Reload();
+        Assert.Equal(5, q.get_res(e_res_slot.e_res_slot_gold));
+        Assert.True(f.TW.Log.Contains("item: no item row 0 in config/t_item (the saved <items> line 3)"));
+    }
+
+    [Fact]
     public void A_damaged_save_with_nothing_before_it_starts_new_without_losing_the_text()
     {
-        f.ExpectError("player: the save cannot be read");
         var prefs = f.W.Services.Preferences;
+        f.ExpectError($"player: the save under key \"save\" of {prefs.FilePath} cannot be read");
         prefs.SetString("save", "not xml");
         var o = f.W.CreateObject("profile2");
         var q = o.AddComponent<player>();

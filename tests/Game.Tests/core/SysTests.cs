@@ -209,14 +209,16 @@ public class SysTests
     [InlineData("<root><a>1</a><b>2</b></root>", 2)]
     [InlineData("<root><a>1</a><b>oops</b><c>3</c></root>", 1)]
     [InlineData("<root><a>1</a><b>2</b><c>3", 2)]
-    public void A_malformed_document_keeps_what_was_read_before_the_fault(string doc, int read)
+    public void A_malformed_document_keeps_what_was_read_before_the_fault_and_names_its_address(string doc, int read)
     {
         using var tw = new TestWorld().ExpectError("constants");
         var s = NewSys(tw);
         var consts = game_data.instance.m_const;
         foreach (var k in new[] { "a", "b", "c" }) consts.Remove(k);
-        s.read_config_result0(doc);
+        s.read_config_result0(doc, "http://example.test/const.xml");
         Assert.Equal(read, new[] { "a", "b", "c" }.Count(consts.ContainsKey));
+        if (read != 2 || doc.EndsWith('3'))
+            Assert.Contains(tw.Log.Recent(), l => l.StartsWith("[") && l.Contains("constants") && l.Contains("http://example.test/const.xml"));
     }
 
     static int FreePort()

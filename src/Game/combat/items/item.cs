@@ -23,26 +23,26 @@ public class item
 
     /// <summary>A new item of an id with its parts rolled (equipment extras, skill and rune; a gem's attributes);
     /// null when no row has that id (logged).</summary>
-    public static item? create(int id, bool identify)
+    public static item? create(int id, bool identify, string source = "")
     {
         var it = new item();
-        return it.init(id, identify) ? it : null;
+        return it.init(id, identify, source) ? it : null;
     }
 
     /// <summary>Sets the row; a gem gets its stone rolled, equipment its equip part rolled and the flag.</summary>
-    public bool init(int id, bool identify)
+    public bool init(int id, bool identify, string source = "")
     {
-        if (!init_row(id)) return false;
+        if (!init_row(id, source)) return false;
         if (m_equip != null) { m_equip.init(this); m_identify = identify; }
         else m_stone?.init(this);
         return true;
     }
 
     /// <summary>The row and empty parts, nothing rolled: a loaded item restores its own values.</summary>
-    bool init_row(int id)
+    bool init_row(int id, string source = "")
     {
         var t = game_data.instance.get_t_item(id);
-        if (t == null) { game_data.instance.log_warn($"item: no item row {id}"); return false; }
+        if (t == null) { game_data.instance.log_warn($"item: no item row {id} in config/t_item" + (source.Length > 0 ? " (" + source + ")" : "")); return false; }
         m_t_item = t;
         m_equip = null;
         m_stone = null;
@@ -82,7 +82,8 @@ public class item
     public static item? load(XElement e)
     {
         var it = new item();
-        if (!it.init_row(xml_int(e, "id"))) return null;
+        var line = ((System.Xml.IXmlLineInfo)e).HasLineInfo() ? " line " + ((System.Xml.IXmlLineInfo)e).LineNumber : "";
+        if (!it.init_row(xml_int(e, "id"), $"the saved <{e.Parent?.Name.LocalName ?? "items"}>{line}")) return null;
         it.load_xml(e);
         return it;
     }

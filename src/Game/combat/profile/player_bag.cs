@@ -372,8 +372,8 @@ public sealed partial class player
 
     public bool buy_item(int id, int amount, int currency_id, int price)
     {
-        var currency = item.create(currency_id, false);
-        var goods = item.create(id, false);
+        var currency = item.create(currency_id, false, $"the price of {id}");
+        var goods = item.create(id, false, "bought");
         if (currency == null || goods == null) return false;
         currency.m_num = price;
         goods.m_num = amount;

@@ -123,10 +123,10 @@ public sealed partial class player
             root = p.HasKey(k_previous_key) ? parse(p.GetString(k_previous_key), out _) : null;
             if (root == null)
             {
-                Log.Error($"player: the save cannot be read ({why}) and there is no earlier one; it is kept under \"{k_damaged_key}\" and the profile starts new");
+                Log.Error($"player: the save under key \"{k_save_key}\" of {p.FilePath} cannot be read ({why}) and there is no earlier one; it is kept under \"{k_damaged_key}\" and the profile starts new");
                 return false;
             }
-            Log.Error($"player: the save cannot be read ({why}); the one before it is loaded and the damaged one is kept under \"{k_damaged_key}\"");
+            Log.Error($"player: the save under key \"{k_save_key}\" of {p.FilePath} cannot be read ({why}); the one before it (key \"{k_previous_key}\") is loaded and the damaged one is kept under \"{k_damaged_key}\"");
         }
         load_xml(root);
         // the bar is written beside the save at every save; reading it back keeps the player's slots
@@ -140,7 +140,7 @@ public sealed partial class player
         why = "";
         try
         {
-            var root = SafeXml.ParseElement(text);
+            var root = SafeXml.ParseElement(text, LoadOptions.SetLineInfo);
             if (root.Name == "player") return root;
             why = "the root is <" + root.Name + ">, not <player>";
         }

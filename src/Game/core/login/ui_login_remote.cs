@@ -81,14 +81,14 @@ public sealed partial class ui_login
             var r = request.Result;
             if (!r.Ok)
             {
-                Log.Info("GetToken Server.error: " + (r.IsHttpError ? "True" : "False") + r.Error);
+                Log.Info("GetToken Server.error: " + (r.IsHttpError ? "True" : "False") + r.Error + " (version " + url_config + ")");
                 neterror(true);
                 yield return new Wait(m_config_pause, unscaled: true);
                 m_config_pause = Math.Min(m_config_pause * 2, k_max_retry_pause);
                 continue;
             }
             neterror(false);
-            if (need_update(r.Text))
+            if (need_update(r.Text, url_config))
             {
                 set_active("Button", false);
                 var prompt = store.Initialized ? store.UpdateGameAndFailToWeb(appid) : Task.CompletedTask;
@@ -105,8 +105,9 @@ public sealed partial class ui_login
     }
 
     /// <summary>An update is needed unless the document lists this build's version with itself as the newest.</summary>
-    public bool need_update(string text)
+    public bool need_update(string text, string? source = null)
     {
+        source ??= url_config;
         var mine = game_data.instance.version;
         try
         {
@@ -119,7 +120,7 @@ public sealed partial class ui_login
         }
         catch (XmlException e)
         {
-            Log.Error("version document is not well formed: " + e.Message);
+            Log.Error($"version document {source} is not well formed: {e.Message}");
         }
         return true;
     }

@@ -304,7 +304,7 @@ public sealed partial class scene_manager : Component, IGridBlocker
             var rot = attr_vector(e, "rot", Vector3.Zero, name);
             o.LocalRotation = ValueParser.Euler(rot.X, rot.Y, rot.Z);
             o.LocalScale = attr_vector(e, "scale", Vector3.One, name);
-            attach(o);
+            attach(o, name);
         }
     }
 
@@ -319,7 +319,7 @@ public sealed partial class scene_manager : Component, IGridBlocker
             for (int j = 0; j < m.m_width; j++)
             {
                 var cell = get_tile_id(tx + j, ty + i);
-                if (cell == null) { Log.Warn("out_" + tx + "_" + ty); continue; }
+                if (cell == null) { Log.Warn($"out_{tx}_{ty}: cell ({j}, {i}) of tile patch map/{patch} lies outside map/{m_map_name}; skipped"); continue; }
                 var src = m.m_cells[i * m.m_width + j];
                 cell.m_t_tile = data.get_t_tile(src.m_tile_id);
                 cell.m_obstacle = src.m_obstacle;
@@ -358,11 +358,11 @@ public sealed partial class scene_manager : Component, IGridBlocker
     }
 
     /// <summary>Puts a map object on the cell that holds its position minus (1, 0, 1), or logs it.</summary>
-    void attach(SceneObject o)
+    void attach(SceneObject o, string file)
     {
         var p = o.LocalPosition - new Vector3(1, 0, 1);
         var cell = get_tile_id((int)p.X / 2 + 1, (int)p.Z / 2 + 1);
-        if (cell == null) { Log.Warn("out_" + vector_text(o.LocalPosition)); return; }
+        if (cell == null) { Log.Warn($"out_{vector_text(o.LocalPosition)}: {o.Name} of map/{file} lies outside map/{m_map_name}; not filed under a cell"); return; }
         cell.m_objs.Add(o);
     }
 
@@ -407,7 +407,7 @@ public sealed partial class scene_manager : Component, IGridBlocker
             if (c.m_id == (sys._instance?.m_player_unit_id ?? 10001001)) m_updata_tiles.Add((tx + 1, ty + 1));
             place(o, e, offset, name);
             o.SetActive(start_active);
-            attach(o);
+            attach(o, name);
         }
         foreach (var e in units.SelectMany(u => u.Elements("trigger")))
         {
@@ -423,7 +423,7 @@ public sealed partial class scene_manager : Component, IGridBlocker
             t.m_volume = kind is "box" or "sphere" ? kind : "";
             t.m_event_id = (string?)e.Attribute("event") ?? "";
             place(o, e, offset, name);
-            attach(o);
+            attach(o, name);
         }
         foreach (var e in units.SelectMany(u => u.Elements("guards")))
         {

@@ -145,28 +145,30 @@ public sealed partial class sys : Component, IMessage
     {
         while (true)
         {
-            var request = World.Services.Http.Get(game_data.instance.m_const_url);
+            var url = game_data.instance.m_const_url;
+            var request = World.Services.Http.Get(url);
             yield return request;
             var r = request.Result;
             if (!r.Ok)
             {
-                Log.Info("GetToken Server.error: " + (r.IsHttpError ? "True" : "False") + r.Error);
+                Log.Info("GetToken Server.error: " + (r.IsHttpError ? "True" : "False") + r.Error + " (constants " + url + ")");
                 ui_loading(true);
                 yield return new Wait(m_retry_pause, unscaled: true);
                 m_retry_pause = Math.Min(m_retry_pause * 2, k_max_retry_pause);
                 continue;
             }
             ui_loading(false);
-            read_config_result0(r.Text);
+            read_config_result0(r.Text, url);
             yield break;
         }
     }
 
     /// <summary>Each child of root is a constant: its name the key, its text a number. Parsing stops at the
     /// first malformed part and keeps what it read.</summary>
-    public void read_config_result0(string text)
+    public void read_config_result0(string text, string? source = null)
     {
-        if (string.IsNullOrEmpty(text)) return;
+        source ??= game_data.instance.m_const_url;
+        if (string.IsNullOrEmpty(text)) { Log.Warn($"constants {source}: the document is empty"); return; }
         var consts = game_data.instance.m_const;
         int n = 0;
         try
@@ -183,7 +185,7 @@ public sealed partial class sys : Component, IMessage
                 var value = reader.ReadElementContentAsString();
                 if (!float.TryParse(value.Trim(), NumberStyles.Float, CultureInfo.InvariantCulture, out var f))
                 {
-                    Log.Error($"constants: '{key}' is not a number: {value}");
+                    Log.Error($"constants {source}: '{key}' is not a number: {value}");
                     break;
                 }
                 consts[key] = f;
@@ -192,9 +194,9 @@ public sealed partial class sys : Component, IMessage
         }
         catch (XmlException e)
         {
-            Log.Error("constants document is not well formed: " + e.Message);
+            Log.Error($"constants document {source} is not well formed: {e.Message}");
         }
-        Log.Info($"constants read: {n}");
+        Log.Info($"constants read: {n} from {source}");
     }
 
     // ---------------- D: each frame ----------------

@@ -25,7 +25,7 @@ public sealed partial class sys
     void item_command(string[] parts, int id, bool equip)
     {
         if (m_player is not player p) { Log.Warn($"{parts[0]}: no player profile"); return; }
-        var it = item.create(id, false);
+        var it = item.create(id, false, parts[0]);
         if (it == null) return;
         if (equip)
         {

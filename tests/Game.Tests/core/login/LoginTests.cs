@@ -26,10 +26,10 @@ public class LoginTests
     [InlineData("<root><versionlist>", true)]
     public void An_update_is_needed_unless_this_version_is_listed_as_the_newest(string doc, bool update)
     {
-        using var tw = new TestWorld().ExpectError("version document is not well formed");
+        using var tw = new TestWorld().ExpectError("version document http://example.test/config.xml is not well formed");
         game_data.instance.version = "0.1.0";
         var login = tw.World.CreateObject("ui_login").AddComponent<ui_login>();
-        Assert.Equal(update, login.need_update(doc));
+        Assert.Equal(update, login.need_update(doc, "http://example.test/config.xml"));
     }
 
     [Fact]

@@ -77,7 +77,7 @@ public class MapBuildTests
         Assert.Contains(door, s.get_tile_id(4, 4)!.m_objs); // (7, 7) minus (1, 0, 1) lies in cell (4, 4)
         var torch = s.m_tile_root!.Find("object/torch")!;
         Assert.Equal(new Vector3(1, 2, 1), torch.LocalScale);
-        Assert.True(f.TW.Log.Contains("out_(504.00, 0.00, 9.00)"));
+        Assert.True(f.TW.Log.Contains("out_(504.00, 0.00, 9.00): far of map/room_piece lies outside map/m"));
 
         // spawners: the guard joined the door's guards, the trigger and the guards lists found their names
         var interact = door.GetComponent<unit_interact>()!;
