@@ -185,6 +185,32 @@ public class BadInputTests : EngineTestBase
     }
 
     [Fact]
+    public async Task A_reply_or_document_too_big_to_hold_is_a_failed_request()
+    {
+        WriteData("remote/huge.xml", "<root>" + new string('x', HttpService.k_max_text_bytes) + "</root>");
+        var r = await Services.Http.Get("file:remote/huge.xml");
+        Assert.Equal(413, r.StatusCode);
+        Assert.Empty(r.Text);
+
+        using var listener = new System.Net.HttpListener();
+        int port = HttpTests.FreePort();
+        listener.Prefixes.Add($"http://127.0.0.1:{port}/");
+        listener.Start();
+        var serve = Task.Run(async () =>
+        {
+            var ctx = await listener.GetContextAsync();
+            var chunk = new byte[1 << 20];
+            try { for (int i = 0; i < 12; i++) await ctx.Response.OutputStream.WriteAsync(chunk); ctx.Response.Close(); }
+            catch (Exception e) when (e is System.Net.HttpListenerException or IOException or ObjectDisposedException) { }
+        });
+        var big = await Services.Http.Get($"http://127.0.0.1:{port}/big");
+        Assert.False(big.Ok);
+        Assert.Empty(big.Text);
+        listener.Stop();
+        await serve;
+    }
+
+    [Fact]
     public async Task The_local_stores_cloud_saves_stay_readable()
     {
         var cloud = Path.Combine(Services.UserDir, "store", "cloud", "u1");

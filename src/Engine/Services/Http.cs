@@ -29,7 +29,14 @@ public interface IHttp
 /// a settings entry must not reach the rest of the disk.</summary>
 public sealed class HttpService : IHttp
 {
-    static readonly HttpClient s_client = new(new SocketsHttpHandler { ConnectTimeout = TimeSpan.FromSeconds(10) }) { Timeout = TimeSpan.FromSeconds(20) };
+    /// <summary>Largest reply or local document read as text; a bigger one is a failed request, not a full memory.</summary>
+    public const int k_max_text_bytes = 8 << 20;
+
+    static readonly HttpClient s_client = new(new SocketsHttpHandler { ConnectTimeout = TimeSpan.FromSeconds(10) })
+    {
+        Timeout = TimeSpan.FromSeconds(20),
+        MaxResponseContentBufferSize = k_max_text_bytes,
+    };
     readonly string m_data_root;
     readonly string[] m_readable;
 
@@ -126,6 +133,7 @@ public sealed class HttpService : IHttp
             var path = FilePath(url);
             if (!Readable(path)) return Refused(url);
             if (!File.Exists(path)) return new HttpResult("", false, true, "404 Not Found: " + path, 404);
+            if (new FileInfo(path).Length > k_max_text_bytes) return new HttpResult("", false, true, $"413 Too Large: {url} is over {k_max_text_bytes} bytes", 413);
             return new HttpResult(await File.ReadAllTextAsync(path).ConfigureAwait(false), false, false, "", 200);
         }
         catch (Exception e) when (e is IOException or UriFormatException or UnauthorizedAccessException)
