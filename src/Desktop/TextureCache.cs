@@ -33,6 +33,7 @@ sealed class TextureCache : IDisposable
         if (full.EndsWith(".png", StringComparison.OrdinalIgnoreCase) && File.Exists(full)) file = full;
         else if (File.Exists(full + ".png")) file = full + ".png";
         if (file == null) return null;
+        if (!m_assets.IsInside(file)) { m_log.Warn("asset path rejected (outside the data folder): " + path); return null; }
         var image = Raylib.LoadImage(file);
         if (!Raylib.IsImageValid(image))
         {

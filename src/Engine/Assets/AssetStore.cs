@@ -39,9 +39,13 @@ public sealed class AssetStore
         return null;
     }
 
+    /// <summary>Whether a file found by a caller (a guarded path with its extension added) really lies inside
+    /// the data folder, links followed.</summary>
+    public bool IsInside(string file) => PathGuard.Inside(file, m_real_root);
+
     string? Checked(string file, string path)
     {
-        if (PathGuard.Inside(file, m_real_root)) return file;
+        if (IsInside(file)) return file;
         m_log.Warn("asset path rejected (outside the data folder): " + path);
         return null;
     }
