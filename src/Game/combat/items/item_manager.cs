@@ -183,6 +183,7 @@ public sealed class item_manager : Component, IMessage, IItemManager, IItemFacto
         var o = spawn(it);
         if (o == null) return null;
         o.Position = get_drop_pos(pos);
+        stack_label(o);
         Log.Info($"drop {t.m_id} x{it.m_num} from group {drop_id}");
         return o;
     }
@@ -194,8 +195,31 @@ public sealed class item_manager : Component, IMessage, IItemManager, IItemFacto
         var o = spawn(it);
         if (o == null) return null;
         o.Position = search ? get_drop_pos(pos) : pos;
+        stack_label(o);
         sys._instance?.play_sound(it.m_t_item.m_id, (int)e_item_status.e_item_remove);
         return o;
+    }
+
+    const float k_label_near = 2.5f, k_label_step = 0.7f;
+
+    /// <summary>Drops of one death lie a step apart, so their names would print over each other: each takes the
+    /// lowest name height no near drop uses.</summary>
+    void stack_label(SceneObject o)
+    {
+        var d = o.GetComponent<item_drop>();
+        var root = d?.m_ui_name_root;
+        if (d == null || root == null || root == o) return;
+        var used = new List<float>();
+        foreach (var other in m_drops)
+        {
+            if (other == o || other.IsDestroyed) continue;
+            var od = other.GetComponent<item_drop>();
+            if (od?.m_ui_name_root == null || Vector3.Distance(other.Position, o.Position) >= k_label_near) continue;
+            used.Add(od.m_ui_name_root.LocalPosition.Y);
+        }
+        float y = root.LocalPosition.Y;
+        while (used.Exists(u => MathF.Abs(u - y) < k_label_step * 0.5f)) y += k_label_step;
+        root.LocalPosition = root.LocalPosition with { Y = y };
     }
 
     /// <summary>The drop object of an item under the map's object root, listed in m_drops.</summary>
