@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine;
+using Engine.UI;
 using Game;
 
 namespace Game.Tests;
@@ -312,6 +313,28 @@ public sealed class BuffTests : IDisposable
         Assert.Empty(t.m_data.m_buffers);
         F.TW.Step(2);
         Assert.Equal(3, m_ends);
+    }
+
+    [Fact]
+    public void The_health_bar_shows_an_icon_for_each_running_buffer()
+    {
+        F.Write("res/ui/prg_0.xml", File.ReadAllText(Path.Combine(TestWorld.ShippedData, "res", "ui", "prg_0.xml")));
+        Start();
+        Buff(996010, e_type_buffer.e_att, 1, 0, "3|5");
+        Buff(996020, e_type_buffer.e_att, 0, 0, "3|5");
+        game_data.instance.m_buffers[996010].m_icon = "ui/icon/buff/ward";
+        game_data.instance.m_buffers[996020].m_icon = "ui/icon/buff/molten";
+        var t = Fighter("t", Vector3.Zero, 1, Stats(100));
+        t.create_hp_prg();
+        F.TW.Step(1);
+        var icons = t.m_mini_hp_pro!.Find("buffers")!;
+        t.m_data!.add_buffer(t, 996010, 0);
+        t.m_data.add_buffer(t, 996020, 0);
+        Assert.Equal(2, icons.Children.Count);
+        Assert.Equal("ui/icon/buff/ward", icons.Children[0].GetComponent<RawImage>()!.texture);
+        F.TW.Step(40); // the one-second buffer runs out
+        var left = Assert.Single(icons.Children);
+        Assert.Equal("ui/icon/buff/molten", left.GetComponent<RawImage>()!.texture);
     }
 
     [Fact]

@@ -6,7 +6,7 @@ namespace Game;
 /// <summary>The small health bar floating over a unit: unseen until the unit is hurt or healed, fully shown for
 /// 2 s after a change and fading over the next second, always shown below 40 % health. The hero's bar shows its
 /// mana too. Buffer icons line up under it.</summary>
-public sealed class hp_prg : Component, IUnitBar
+public sealed class hp_prg : Component, IUnitBar, IBufferBar
 {
     public unit? m_unit;
     public Camera? m_main_cam;
