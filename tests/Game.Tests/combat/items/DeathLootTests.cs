@@ -81,6 +81,30 @@ public sealed class DeathLootTests : IDisposable
     }
 
     [Fact]
+    public void The_boss_hall_fires_its_event_the_first_time_the_hero_walks_in()
+    {
+        m_scene.m_interact_events.Add(new scene_event { m_id = "boss_hall", m_events = { "tip|hall" } });
+        var hall = world.CreateObject("hall");
+        hall.Position = new Vector3(30, 1, 30);
+        hall.LocalScale = new Vector3(8, 2, 8);
+        hall.AddComponent(new unit_trigger(), t => { t.m_volume = "box"; t.m_event_id = "boss_hall"; });
+        var hero = world.CreateObject("hero");
+        hero.Position = new Vector3(50, 0, 50);
+        hero.AddComponent(new CharacterController(), c => { c.radius = 0.4f; c.height = 1.8f; c.center = new Vector3(0, 0.9f, 0); });
+        hero.AddComponent<test_player>();
+        m_tw.Step(2);
+        Assert.Empty(toasts());
+        for (int i = 0; i < 2; i++)
+        {
+            hero.Position = new Vector3(30, 0, 30);
+            m_tw.Step(2);
+            hero.Position = new Vector3(50, 0, 50);
+            m_tw.Step(2);
+        }
+        Assert.Equal(new[] { "toast hall: hall" }, toasts());
+    }
+
+    [Fact]
     public void A_guarded_chest_wakes_its_guards_and_opens_with_its_roll_once_they_have_fallen()
     {
         m_scene.m_interact_events.Add(new scene_event { m_id = "chest_open", m_events = { "drop|1010101|1" } });

@@ -71,6 +71,7 @@ public sealed class MapContentTests : IDisposable
             var scene = (string?)map.Attribute("scene");
             if (scene != null && !File.Exists(Path.Combine(TestWorld.ShippedData, "res", "scene", scene + ".xml"))) problem(file, $"engine scene {scene} missing");
             bool hero = false;
+            m_trigger_events.Clear();
             foreach (var e in map.Elements("scenes").SelectMany(s => s.Elements().Where(x => x.Name.LocalName is "scene" or "scene_rand")))
             {
                 var piece = (string?)e.Attribute("scene");
@@ -79,6 +80,10 @@ public sealed class MapContentTests : IDisposable
                 if (units != null) hero |= check_units(units, unit_ids);
             }
             if (!hero) problem(file, "no hero spawner (unit id 10001001)");
+            // the events the map's trigger volumes fire are declared, and the boss hall's is fired by one
+            var declared = map.Elements("scenes").SelectMany(s => s.Elements("events")).Select(e => (string?)e.Attribute("id") ?? "").ToHashSet();
+            foreach (var id in m_trigger_events) if (!declared.Contains(id)) problem(file, $"a trigger fires event {id}, which the map does not declare");
+            if (declared.Contains("boss_hall") && !m_trigger_events.Contains("boss_hall")) problem(file, "event boss_hall is declared but no trigger fires it");
             var times = map.Elements("scenes").SelectMany(s => s.Elements("time_ecents")).ToList();
             if (!times.Any(t => (string?)t.Attribute("name") == "game_start")) problem(file, "no game_start timed event");
             foreach (var step in times.SelectMany(t => t.Elements("event")))
@@ -136,7 +141,9 @@ public sealed class MapContentTests : IDisposable
         }
     }
 
-    /// <summary>True when the file holds the hero's spawner.</summary>
+    readonly List<string> m_trigger_events = new();
+
+    /// <summary>True when the file holds the hero's spawner; the events its triggers fire go to m_trigger_events.</summary>
     bool check_units(string name, HashSet<int> unit_ids)
     {
         var root = load(name, "scene");
@@ -151,6 +158,8 @@ public sealed class MapContentTests : IDisposable
             if (!unit_ids.Contains(id)) problem(file, $"unit id {id} is not in t_unit");
             if (!names.Add((string?)u.Attribute("name") ?? "")) problem(file, $"spawner name {(string?)u.Attribute("name")} repeated");
         }
+        foreach (var t in root.Elements("units").SelectMany(x => x.Elements("trigger")))
+            if ((string?)t.Attribute("event") is { Length: > 0 } ev) m_trigger_events.Add(ev);
         foreach (var t in root.Elements("units").SelectMany(x => x.Elements("trigger")))
             foreach (var a in t.Elements("activate"))
                 if (!names.Contains((string?)a.Attribute("name") ?? "")) problem(file, $"trigger wakes unknown spawner {(string?)a.Attribute("name")}");
