@@ -105,6 +105,21 @@ public sealed class DeathLootTests : IDisposable
     }
 
     [Fact]
+    public void Timed_steps_make_a_unit_act_by_its_id_or_its_name_and_pass_without_waiting()
+    {
+        var a = spawn(k_mole, new Vector3(5, 0, 5), name: "first");
+        var b = spawn(k_mole, new Vector3(9, 0, 5), name: "second");
+        float step(string xml) => m_scene.action_time_event(System.Xml.Linq.XElement.Parse(xml));
+        Assert.Equal(0, step($"""<event type="unit_action_id" id="{k_mole}" action="attack" />"""));
+        Assert.Equal("attack", a.m_action_name);
+        Assert.NotEqual("attack", b.m_action_name);   // the first unit of the id only
+        Assert.Equal(0, step("""<event type="unit_action_name" name="second" action="attack" />"""));
+        Assert.Equal("attack", b.m_action_name);
+        Assert.Equal(0, step("""<event type="unit_action_name" name="nobody" action="attack" />"""));
+        Assert.Equal(0, step("""<event type="sound" name="sound/ui/show_tip" />"""));
+    }
+
+    [Fact]
     public void A_guarded_chest_wakes_its_guards_and_opens_with_its_roll_once_they_have_fallen()
     {
         m_scene.m_interact_events.Add(new scene_event { m_id = "chest_open", m_events = { "drop|1010101|1" } });

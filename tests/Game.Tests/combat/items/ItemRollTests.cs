@@ -118,6 +118,21 @@ public sealed class ItemRollTests : IDisposable
         Assert.Equal(amount, m.drop_res(id, level)!.m_num);
     }
 
+    [Theory]
+    [InlineData(1, true)]
+    [InlineData(2, true)]
+    [InlineData(3, false)]
+    [InlineData(4, false)]
+    public void Dropped_equipment_is_known_up_to_blue_and_unidentified_from_purple(int quality, bool known)
+    {
+        var row = d.m_items.Values.First(t => t.m_type == (int)e_item_type.e_item_equip && t.m_quality == quality);
+        d.m_drops.Add(new s_t_drop { m_id = 9800900 + quality, m_pro = 1, m_res_id = row.m_id });
+        f.Write("res/drop/drop.xml", """<object name="drop"><item_drop /></object>""");
+        var o = m.create_drop(new System.Numerics.Vector3(3, 0, 3), 9800900 + quality, 1)!;
+        var it = o.GetComponent<item_drop>()!.m_item!;
+        Assert.Equal((row.m_id, known), (it.m_t_item!.m_id, it.is_identify()));
+    }
+
     [Fact]
     public void Random_equipment_matches_its_slot_and_quality_and_is_identified()
     {
