@@ -69,8 +69,7 @@ public sealed partial class unit
         int die_skill = m_data?.m_t_unit?.m_die_skill ?? 0;
         if (die_skill > 0)
         {
-            var sk = new skill { m_id = die_skill, m_skill_level = 0, m_release = this };
-            sk.release_start();
+            skill_manager.make_skill(die_skill, 0, this).release_start();
         }
         if (!hero) AddComponent<unit_die>();
         else cmessage_center._instance?.add_delay_action("revive", 3f, () => { if (!IsDestroyed) player_control()?.defeated(); });

@@ -61,7 +61,7 @@ public class equip
         }
     }
 
-    skill new_skill(int id) => new() { m_id = id, m_equip = this };
+    skill new_skill(int id) => skill_manager.make_skill(id, this);
 
     /// <summary>Adds the equipment attributes to the item's saved element.</summary>
     public void save_xml(XElement e)

@@ -13,7 +13,7 @@ public class skill_book
         if (m_skill != null) return m_skill;
         var t = m_t_skill_book;
         if (t == null || t.m_skill_id.Count == 0 || t.m_skill_id[0] <= 0) return null;
-        m_skill = new skill { m_id = t.m_skill_id[0], m_skill_level = t.m_skill_level.Count > 0 ? t.m_skill_level[0] : 0 };
+        m_skill = skill_manager.make_skill(t.m_skill_id[0], t.m_skill_level.Count > 0 ? t.m_skill_level[0] : 0, null);
         return m_skill;
     }
 

@@ -16,7 +16,8 @@ public sealed partial class player
     {
         var data = hero_data;
         if (s == null || data == null || m_unit == null) return;
-        var fresh = new skill { m_id = s.m_id, m_skill_level = s.get_level(), m_equip = s.m_equip, m_release = m_unit };
+        var fresh = skill_manager.make_skill(s.m_id, s.get_level(), m_unit);
+        fresh.m_equip = s.m_equip;
         if (data.m_skill_cool_time.TryGetValue(s.m_id, out var cool) && cool.Count >= 2)
         {
             fresh.m_cool_time = cool[0];
@@ -43,10 +44,7 @@ public sealed partial class player
     /// <summary>A skill of an id and level bound to a unit (testers' commands).</summary>
     public void add_skill(unit u, int id, int level)
     {
-        var s = new skill();
-        s.init(u, id);
-        s.set_level(level);
-        add_skill(s, false);
+        add_skill(skill_manager.make_skill(id, level, u), false);
     }
 
     /// <summary>Withdraws the skill of equipment taken off: another worn piece granting it keeps it (at that

@@ -31,6 +31,10 @@ public sealed class skill_manager : Component
         return s;
     }
 
+    /// <summary>An equipment skill bound to its piece (its level follows the piece's enhance level).</summary>
+    public static skill make_skill(int id, equip piece) =>
+        current?.create_skill(id, piece) ?? new skill { m_id = id, m_equip = piece };
+
     public static buffer make_buffer(int id, int level) =>
         current?.create_buffer(id, level) ?? new buffer { m_id = id, m_level = level };
 }
