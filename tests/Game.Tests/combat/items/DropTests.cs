@@ -160,6 +160,30 @@ public sealed class DropTests : IDisposable
     }
 
     [Fact]
+    public void Taking_a_piece_off_into_a_full_bag_lays_it_by_the_hero_and_gold_shows_its_number()
+    {
+        Start(Open(12), Open(12), Open(12), Open(12));
+        var hero = Hero(new Vector3(9, 0, 5));
+        var helm = item.create(Helm, true)!;
+        p.add_item(helm, false, false, false);
+        Assert.Same(helm, hero.m_data!.m_items[1]);
+        int cap = p.get_t_vip()!.m_bag;
+        for (int i = 0; i < cap; i++) p.add_item(item.create(Helm, false)!, true, false, false);
+        Assert.True(p.is_bag_full());
+        p.down_equip(helm);
+        Assert.Null(hero.m_data.m_items[1]);
+        var lying = Assert.Single(m.m_drops);
+        Assert.Same(helm, lying.GetComponent<item_drop>()!.m_item);
+        Assert.True(Vector3.Distance(lying.Position, hero.SceneObject.Position) < 3f);
+
+        p.add_res(e_res_slot.e_res_slot_gold, 0);
+        var numbers = damage_text.layer(W)!;
+        Assert.Equal("0", numbers.Last);
+        p.add_res(e_res_slot.e_res_slot_gold, 42);
+        Assert.Equal("42", numbers.Last);
+    }
+
+    [Fact]
     public void The_name_label_shows_only_while_the_hero_is_near()
     {
         Start(Open(20), Open(20), Open(20), Open(20));
