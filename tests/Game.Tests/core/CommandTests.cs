@@ -139,8 +139,12 @@ public sealed class CommandTests : IDisposable
     public void Reset_and_level_commands_change_the_profile()
     {
         var data = s.get_hero()!.m_data!;
+        posted.Clear();
         Command("test_levelup,12");
         Assert.Equal(12, data.m_level);
+        Assert.True(Posted("level_up"));
+        Command("test_levelup,3");
+        Assert.Equal(3, data.m_level);
         p.m_vip = 3;
         p.m_res[(int)e_res_slot.e_res_slot_vip] = 900;
         p.m_res[(int)e_res_slot.e_res_slot_exp] = 55;

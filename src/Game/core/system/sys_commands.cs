@@ -50,6 +50,7 @@ public sealed partial class sys
         {
             if (s.get_hero()?.m_data is { } d) d.m_level = 1;
             p.m_res[(int)e_res_slot.e_res_slot_exp] = 0;
+            cmessage_center._instance?.add_message("level_up");
         }, "updata_res")),
         new("test_reset_mission", false, (s, _, _) => s.reset_profile(p => p.m_mission_record.Clear(), null)),
         new("test_reset_day", false, (s, _, _) => s.reset_day()),
@@ -172,11 +173,14 @@ public sealed partial class sys
             cmessage_center._instance?.add_message("restart_ui_player_bag_skill");
     }
 
+    /// <summary>The hero's level; a rise goes through the profile as a real one would (the level-up popup).</summary>
     void test_levelup(int level)
     {
         var data = get_hero()?.m_data;
         if (data == null) { Log.Warn("test_levelup: no hero"); return; }
+        if (level > data.m_level && m_player is player p) { p.update_level(data.m_level, level); return; }
         data.m_level = level;
+        cmessage_center._instance?.add_message("level_up");
     }
 
     /// <summary>Counts the map's cells over the first 201 columns and rows.</summary>
