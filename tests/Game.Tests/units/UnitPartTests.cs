@@ -33,7 +33,7 @@ public sealed class UnitPartTests : IDisposable
               <object name="Bip01">
                 <object name="Bip01 Spine1">
                   <object name="robe_piece"><Visual color="#884422"/></object>
-                  <object name="Bip01 Head"><object name="Bip01 Tail" pos="0,0,-0.5"><object name="Bip01 Tail2" pos="0,0,-0.4"/></object></object>
+                  <object name="Bip01 Head"><object name="Bip01 Tail" pos="0,0,-0.5"><Visual shape="Cone" color="#aa3322"/><object name="Bip01 Tail2" pos="0,0,-0.4"/></object></object>
                 </object>
               </object>
               <object name="robe_mesh"><SkinnedMesh bones="@Bip01/Bip01 Spine1" rootBone="@Bip01"/><Visual shape="Capsule"/></object>
@@ -112,6 +112,9 @@ public sealed class UnitPartTests : IDisposable
         Assert.Equal(["Bip01 Tail", "Bip01 Tail2"], u.m_parts[0].bones.Select(b => b.Name));
         Assert.Equal("Bip01 Head", u.get_bone("Bip01 Tail", false)!.Parent!.Name);
         Assert.NotNull(u.get_bone("Bip01 Tail2", false));
+        // the copied bone keeps the look it carries in the pack
+        Assert.Equal(Shape.Cone, u.get_bone("Bip01 Tail", false)!.GetComponent<Visual>()!.shape);
+        Assert.Single(u.get_bone("Bip01 Tail", false)!.Children);
 
         u.change_part("robe"); // again: both slots rebuilt, nothing left over
         Assert.Equal(2, u.m_parts.Count);

@@ -261,7 +261,11 @@ public sealed partial class unit
             var mine = get_bone(c.Name, false);
             if (parent != null && (mine == null || !mine.ActiveInHierarchy))
             {
-                var made = World.CreateObject(c.Name, parent);
+                // the bone itself with what it carries (its looks); its children follow through the walk
+                var made = TemplateBuilder.Clone(c, parent);
+                foreach (var child in made.Children.ToArray()) World.DestroyImmediate(child);
+                made.Name = c.Name;
+                made.SetActive(true);
                 made.LocalPosition = c.LocalPosition;
                 made.LocalRotation = c.LocalRotation;
                 made.LocalScale = c.LocalScale;
