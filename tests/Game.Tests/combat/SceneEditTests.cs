@@ -62,6 +62,8 @@ public sealed class SceneEditTests : IDisposable
         Assert.True(s.m_is_edit);
         Assert.True(s.m_ui_root!.Find("ui_scene_edit")!.ActiveSelf);
         Assert.Equal(0f, tw.World.Clock.TimeScale); // the game stands still
+        var bars = s.m_ui_root.Find("prg_root")!;
+        Assert.False(bars.ActiveSelf); // name tags and bars follow the game's camera: hidden meanwhile
 
         // the middle of the free part of the screen looks at the middle of the grid
         var screen = new Vector2(1280 * 0.65f, 360);
@@ -92,6 +94,7 @@ public sealed class SceneEditTests : IDisposable
         Press(Key.Escape);
         Assert.False(s.m_is_edit);
         Assert.False(cam.ActiveSelf);
+        Assert.True(bars.ActiveSelf);
         Assert.True(tw.StepUntil(() => grid.m_tile_ids.Count > 0 && !s.m_ui_root.Find("loading")!.ActiveSelf, 600) >= 0);
         Assert.False(grid.get_tile_id(x, y)!.m_obstacle);
         Assert.Equal(s.m_game_speed, tw.World.Clock.TimeScale);

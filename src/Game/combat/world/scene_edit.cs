@@ -44,6 +44,8 @@ public sealed class scene_edit : Component
     public const float k_min_height = 6f, k_max_height = 160f;
 
     string m_opened_map = "";
+    SceneObject? m_bars;
+    bool m_bars_shown;
     bool m_changed;
     (int x, int y)? m_cell;
     (int x, int y)? m_last_painted;
@@ -76,6 +78,10 @@ public sealed class scene_edit : Component
             else m_panel.SetActive(true);
             refresh_panel();
         }
+        // bars and name tags follow the game's camera, not the editor's
+        m_bars = s.m_ui_root?.Find("prg_root");
+        m_bars_shown = m_bars?.ActiveSelf ?? false;
+        m_bars?.SetActive(false);
         m_cam?.SceneObject.SetActive(true);
         frame_view();
         Log.Info("scene_edit: open on map " + (m_opened_map.Length > 0 ? m_opened_map : "(none)"));
@@ -90,6 +96,7 @@ public sealed class scene_edit : Component
         World.Clock.TimeScale = s.m_game_speed;
         m_cam?.SceneObject.SetActive(false);
         m_tag?.SetActive(false);
+        if (m_bars != null && !m_bars.IsDestroyed) m_bars.SetActive(m_bars_shown);
         if (m_panel != null && m_panel.ActiveSelf)
         {
             if (s.m_ui_manager != null && s.m_ui_manager.m_ui_stask.Count > 0 && s.m_ui_manager.m_ui_stask.Peek() == m_panel) s.m_ui_manager.hide();
@@ -110,7 +117,7 @@ public sealed class scene_edit : Component
         var pivot = m_cam?.SceneObject.Parent;
         if (m_cam == null || pivot == null || m_scene == null) return;
         float w = m_scene.m_tile_size * m_scene.m_width, d = m_scene.m_tile_size * m_scene.m_height;
-        float h = Math.Clamp(Math.Max(w, d) * 0.9f, 20f, k_max_height);
+        float h = Math.Clamp(Math.Max(w, d) * 1.15f, 20f, k_max_height);
         m_cam.SceneObject.LocalPosition = new Vector3(0, h, 0);
         var device = World.Services.Device;
         float aspect = device.ScreenHeight > 0 ? device.ScreenWidth / (float)device.ScreenHeight : 1;
