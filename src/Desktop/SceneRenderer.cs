@@ -24,6 +24,13 @@ sealed class SceneRenderer : IDisposable
     readonly List<Visual> m_dynamic = new();
     readonly List<(Visual v, float depth)> m_sorted = new();
     readonly List<Camera> m_cameras = new();
+    readonly List<Camera> m_picture_cams = new();
+    // visuals of the picture layers, each with the layer of the object that put it in a picture
+    readonly List<(Visual v, int layer)> m_picture = new();
+    readonly Dictionary<string, RenderTexture2D> m_pictures = new(StringComparer.Ordinal);
+    readonly MeshBuffer m_pic_opaque = new(dynamic: true);
+    readonly MeshBuffer m_pic_transparent = new(dynamic: true);
+    int m_picture_mask;
     readonly List<Light> m_lights = new();
     readonly (Vector3 dir, Vector3 color)[] m_light_data = new (Vector3, Vector3)[LitShader.MaxLights];
     readonly Dictionary<StaticBatch, BakedBatch> m_static = new();
@@ -57,11 +64,26 @@ sealed class SceneRenderer : IDisposable
 
     // ---------------- frame ----------------
 
+    /// <summary>Collects the frame and draws the picture cameras into their render textures; call before the
+    /// screen's own render texture is bound (raylib cannot nest them).</summary>
+    public void Prepare(World world)
+    {
+        m_stamp++;
+        Collect(world);
+        DrawPictures(world.Lighting);
+    }
+
+    /// <summary>The picture a camera drew this frame, stored bottom-up as render textures are.</summary>
+    public bool TryGetPicture(string name, out Texture2D texture)
+    {
+        if (m_pictures.TryGetValue(name, out var rt)) { texture = rt.Texture; return true; }
+        texture = default;
+        return false;
+    }
+
     public void Draw(World world, int width, int height)
     {
         m_width = width; m_height = height;
-        m_stamp++;
-        Collect(world);
         m_labels.Clear();
         var cam = PickCamera();
         if (cam == null)
@@ -106,17 +128,24 @@ sealed class SceneRenderer : IDisposable
     void Collect(World world)
     {
         m_dynamic.Clear();
+        m_picture.Clear();
         m_cameras.Clear();
+        m_picture_cams.Clear();
         m_lights.Clear();
         m_static_seen.Clear();
         m_batches.BeginFrame();
         var roots = world.Roots;
         for (int i = 0; i < roots.Count; i++)
-            if (roots[i].ActiveInHierarchy) Visit(roots[i], null);
+            if (roots[i].ActiveInHierarchy) Visit(roots[i], null, -1);
+        // the layers pictures take are known from this frame's cameras for the next one
+        int mask = 0;
+        foreach (var c in m_picture_cams) mask |= c.cullingMask;
+        m_picture_mask = mask;
     }
 
-    void Visit(SceneObject o, BakedBatch? batch)
+    void Visit(SceneObject o, BakedBatch? batch, int pictureLayer)
     {
+        if (pictureLayer < 0 && o.Layer is >= 0 and < 32 && (m_picture_mask & (1 << o.Layer)) != 0) pictureLayer = o.Layer;
         var comps = o.Components;
         for (int i = 0; i < comps.Count; i++)
         {
@@ -132,10 +161,14 @@ sealed class SceneRenderer : IDisposable
             switch (comps[i])
             {
                 case Visual v when v.IsActiveAndEnabled && v.shape != Shape.None:
-                    if (batch != null && Bakeable(v)) batch.Seen.Add(v);
+                    if (pictureLayer >= 0) m_picture.Add((v, pictureLayer));
+                    else if (batch != null && Bakeable(v)) batch.Seen.Add(v);
                     else m_dynamic.Add(v);
                     break;
-                case Camera c when c.IsActiveAndEnabled: m_cameras.Add(c); break;
+                case Camera c when c.IsActiveAndEnabled:
+                    if (string.IsNullOrEmpty(c.renderTexture)) m_cameras.Add(c);
+                    else m_picture_cams.Add(c);
+                    break;
                 case Light l when l.IsActiveAndEnabled && l.kind == LightKind.Directional: m_lights.Add(l); break;
                 case VisualBatch vb when vb.IsActiveAndEnabled: m_batches.Seen(vb); break;
                 case MeshFilter mf when mf.IsActiveAndEnabled: m_batches.Seen(mf); break;
@@ -143,7 +176,52 @@ sealed class SceneRenderer : IDisposable
         }
         var children = o.Children;
         for (int i = 0; i < children.Count; i++)
-            if (children[i].ActiveSelf && !children[i].IsDestroyed) Visit(children[i], batch);
+            if (children[i].ActiveSelf && !children[i].IsDestroyed) Visit(children[i], batch, pictureLayer);
+    }
+
+    // ---------------- pictures ----------------
+
+    void DrawPictures(Lighting lighting)
+    {
+        foreach (var cam in m_picture_cams)
+        {
+            int w = Math.Clamp((int)cam.renderSize.X, 16, 2048), h = Math.Clamp((int)cam.renderSize.Y, 16, 2048);
+            if (!m_pictures.TryGetValue(cam.renderTexture, out var rt) || rt.Texture.Width != w || rt.Texture.Height != h)
+            {
+                if (rt.Id != 0) Raylib.UnloadRenderTexture(rt);
+                rt = Raylib.LoadRenderTexture(w, h);
+                Raylib.SetTextureFilter(rt.Texture, TextureFilter.Bilinear);
+                m_pictures[cam.renderTexture] = rt;
+            }
+            m_width = w; m_height = h;
+            SetUpView(cam, w, h, out var view, out var proj);
+            m_pic_opaque.Clear(); m_pic_transparent.Clear();
+            foreach (var (v, layer) in m_picture)
+            {
+                if ((cam.cullingMask & (1 << layer)) == 0 || v.shape == Shape.Text) continue;
+                if (v.color.A <= 0.001f && v.flash <= 0) continue;
+                if (!Placement(v, out var model, out var center, out float radius) || !SphereVisible(center, radius)) continue;
+                Emit(v.color.A < 0.999f ? m_pic_transparent : m_pic_opaque, v, model);
+            }
+            m_pic_opaque.Upload(); m_pic_transparent.Upload();
+            Raylib.BeginTextureMode(rt);
+            Raylib.ClearBackground(ToRay(cam.background));
+            Raylib.BeginMode3D(new Camera3D(Vector3.UnitZ, Vector3.Zero, Vector3.UnitY, 45, CameraProjection.Perspective));
+            Rlgl.SetMatrixProjection(Matrix4x4.Transpose(proj));
+            Rlgl.SetMatrixModelView(Matrix4x4.Transpose(view));
+            SetLighting(lighting);
+            Rlgl.SetCullFace(0);
+            m_pic_opaque.Draw(m_shader.Material);
+            if (m_pic_transparent.VertexCount > 0)
+            {
+                Rlgl.DisableDepthMask();
+                m_pic_transparent.Draw(m_shader.Material);
+                Rlgl.EnableDepthMask();
+            }
+            Rlgl.SetCullFace(1);
+            Raylib.EndMode3D();
+            Raylib.EndTextureMode();
+        }
     }
 
     static bool Bakeable(Visual v) => !v.wire && v.shape != Shape.Text && v.color.A >= 0.999f && v.flash <= 0;
@@ -387,6 +465,9 @@ sealed class SceneRenderer : IDisposable
     public void Dispose()
     {
         m_opaque.Dispose(); m_transparent.Dispose(); m_wire.Dispose();
+        m_pic_opaque.Dispose(); m_pic_transparent.Dispose();
+        foreach (var rt in m_pictures.Values) Raylib.UnloadRenderTexture(rt);
+        m_pictures.Clear();
         m_batches.Dispose();
         foreach (var b in m_static.Values) foreach (var c in b.Chunks) c.Dispose();
         m_static.Clear();

@@ -26,7 +26,13 @@ sealed unsafe class UiRenderer
     // untagged runs are marked with this colour and take the command's colour when drawn
     static readonly EColor s_base = new(-1, -1, -1, 1);
 
-    public UiRenderer(FontCache fonts, TextureCache textures) { m_fonts = fonts; m_textures = textures; }
+    public delegate bool PictureLookup(string name, out Texture2D texture);
+    readonly PictureLookup? m_pictures_of_cameras;
+
+    public UiRenderer(FontCache fonts, TextureCache textures, PictureLookup? pictures = null)
+    {
+        m_fonts = fonts; m_textures = textures; m_pictures_of_cameras = pictures;
+    }
 
     public void Dispose() => m_pixels.Dispose();
 
@@ -105,6 +111,10 @@ sealed unsafe class UiRenderer
         }
         var path = cmd.Texture ?? "";
         if (path.Length == 0) DrawFilled(cmd.Rect, null, ToRay(cmd.Color), 1, FillMethod.Horizontal, 0);
+        else if (m_pictures_of_cameras != null && m_pictures_of_cameras(path, out var picture))
+            // a camera's picture is stored bottom-up
+            Quad(cmd.Rect, new Rectangle(0, 0, picture.Width, -picture.Height), picture, ToRay(cmd.Color));
+        else if (path.StartsWith("rt/", StringComparison.Ordinal)) { } // a camera's picture not drawn yet
         else if (m_textures.TryGet(path, out var tex)) DrawFilled(cmd.Rect, tex, ToRay(cmd.Color), 1, FillMethod.Horizontal, 0);
         else DrawIcon(cmd.Rect, path, cmd.Color, 1, FillMethod.Horizontal, 0);
     }

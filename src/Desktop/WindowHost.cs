@@ -44,7 +44,7 @@ public static class WindowHost
         services.TextMeasurer = fonts;
         var textures = new TextureCache(services.Assets, log);
         var scene = new SceneRenderer(log);
-        var ui = new UiRenderer(fonts, textures);
+        var ui = new UiRenderer(fonts, textures, scene.TryGetPicture);
         var audio = new AudioOutput(log);
         var input = new InputPump();
         var times = new FrameTimes();
@@ -83,6 +83,7 @@ public static class WindowHost
                     target = Raylib.LoadRenderTexture(w, h);
                     Raylib.SetTextureFilter(target.Texture, TextureFilter.Bilinear);
                 }
+                scene.Prepare(world);
                 Raylib.BeginTextureMode(target);
                 scene.Draw(world, w, h);
                 ui.Draw(world.Ui.Commands, scene.Labels, w, h);

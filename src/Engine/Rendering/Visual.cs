@@ -22,7 +22,10 @@ public sealed class Visual : Component
     public float flash { get; set; }
 }
 
-/// <summary>A perspective camera for the world. The renderer uses the active one with the highest depth.</summary>
+/// <summary>A perspective camera for the world. The renderer draws the screen with the active one of the highest depth
+/// that has no <see cref="renderTexture"/>. A camera with a render texture draws, before the screen, only the
+/// objects on its <see cref="cullingMask"/> layers (and everything under them) into a picture of that name, which a
+/// RawImage shows by using the name as its texture; the screen's camera leaves those objects out.</summary>
 public sealed class Camera : Component
 {
     public float fov { get; set; } = 50f;
@@ -34,6 +37,12 @@ public sealed class Camera : Component
     public Vector3? target { get; set; }
     /// <summary>The part of the screen drawn into, normalised (x, y, width, height) with the origin bottom left.</summary>
     public Vector4 rect { get; set; } = new(0, 0, 1, 1);
+    /// <summary>The picture's name ("" = the screen). Names start with "rt/" so they never meet an image file.</summary>
+    public string renderTexture { get; set; } = "";
+    /// <summary>The picture's size in pixels.</summary>
+    public Vector2 renderSize { get; set; } = new(512, 512);
+    /// <summary>Bit n set: objects of layer n are drawn (picture cameras only).</summary>
+    public int cullingMask { get; set; } = -1;
 }
 
 public enum LightKind { Directional, Point }

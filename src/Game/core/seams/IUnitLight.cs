@@ -8,6 +8,9 @@ public interface IUnitLight
     /// <summary>The lamp's factor for an attribute at its current brightness.</summary>
     float get_light_att(e_unit_attribute att);
 
+    /// <summary>Burns one lamp oil more (the lamp panel and the bag's oil item take the oil from the bag first).</summary>
+    void add_oil();
+
     /// <summary>Brightness level, 0 (out) to 4.</summary>
     int m_brightness { get; }
 

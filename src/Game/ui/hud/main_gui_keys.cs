@@ -12,6 +12,9 @@ public sealed partial class main_gui
     public const Key k_switch_key = Key.B;
     public static readonly Key[] k_skill_keys = [Key.D1, Key.D2, Key.D3];
     public static readonly Key[] k_quick_keys = [Key.D4, Key.D5, Key.D6];
+    /// <summary>Keys of the menu buttons (I the bag, K the skill books, J the missions): a key presses its button
+    /// when the button is shown.</summary>
+    public static readonly (Key key, string button)[] k_menu_keys = [(Key.I, "0/bag"), (Key.K, "0/skill_book"), (Key.J, "0/mission")];
 
     protected override void OnFrame(float dt)
     {
@@ -27,6 +30,12 @@ public sealed partial class main_gui
                 if (sk != null) m_unit_player?.release_skill(sk);
             }
             if (input.GetKeyDown(k_quick_keys[i])) use_quick_slot(i);
+        }
+        foreach (var (key, path) in k_menu_keys)
+        {
+            if (!input.GetKeyDown(key)) continue;
+            var b = find(path);
+            if (b?.ActiveInHierarchy == true && b.GetComponent<Button>() is { } button) button.onClick.Invoke(b);
         }
     }
 
