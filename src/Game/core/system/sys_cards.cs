@@ -11,6 +11,7 @@ public sealed partial class sys
     public ui_gune_detailed? m_gune_detailed;
     public ui_skill_detailed? m_skill_detailed;
     public ui_double_select? m_double_select;
+    public ui_skill_book_detailed? m_skill_book_detailed;
 
     /// <summary>The skill card for a skill, shown; null (logged) when the card is not built.</summary>
     public ui_skill_detailed? show_skill_detailed(skill cskill)

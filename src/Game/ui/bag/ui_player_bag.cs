@@ -30,7 +30,7 @@ public sealed partial class ui_player_bag : Component, IMessage
     public ui_player_bag_gune? m_gune;
     public SceneObject? m_gird;
     public float m_item_scale = 0.7f;
-    public float m_equip_scale = 0.65f;
+    public float m_equip_scale = 0.7f;
     public readonly Dictionary<SceneObject, skill> m_use_skills = new();
     public SceneObject? m_drag_skill;
     public skill? m_replace_skill;
