@@ -62,7 +62,10 @@ public sealed partial class ui_player_bag
         Button? button;
         if (citem.is_identify())
         {
-            if (citem.m_pos < k_bag_start)
+            // where the item lies in the hero's list decides: worn or in the bag
+            int pos = m_unit?.m_items.IndexOf(citem) ?? -1;
+            if (pos < 0) pos = citem.m_pos;
+            if (pos < k_bag_start)
             {
                 view.m_equip_des[0].show(citem, false);
                 view.show(citem);
