@@ -13,6 +13,14 @@ public sealed partial class CombatTests
         FPR = e_unit_attribute.e_final_pdamage_reduced_pe, FMR = e_unit_attribute.e_final_mdamage_reduced_pe,
         SUCK = e_unit_attribute.e_suck_blood, MHP = e_unit_attribute.e_max_hp, MMP = e_unit_attribute.e_max_mp;
 
+    /// <summary>Starts with the row 991003 of a small unit whose template can be made.</summary>
+    void StartWithImp()
+    {
+        F.Write("res/unit/imp.xml", "<object name=\"imp\"><unit m_config=\"fighter\" /><CharacterController radius=\"0.3\" /></object>");
+        Start();
+        game_data.instance.m_unit[991003] = new s_t_unit { m_id = 991003, m_class_id = Class, m_level = 1, m_type = e_unit_type.soldier, m_model = "unit/imp" };
+    }
+
     void Roll(double r) => F.TW.Services.Random = new fixed_random(r);
 
     /// <summary>The labels shown, oldest first: text, colour and where.</summary>
@@ -322,10 +330,7 @@ public sealed partial class CombatTests
     [Fact]
     public void Create_unit_makes_each_listed_unit_where_the_target_stands_on_the_releasers_side()
     {
-        F.Write("res/unit/imp.xml", "<object name=\"imp\"><unit m_config=\"fighter\" /><CharacterController radius=\"0.3\" /></object>");
-        Start();
-        var d = game_data.instance;
-        d.m_unit[991003] = new s_t_unit { m_id = 991003, m_class_id = Class, m_level = 1, m_type = e_unit_type.soldier, m_model = "unit/imp" };
+        StartWithImp();
         int id = SkillRow(991607, type: e_skill_type.create_unit, physical: 0, values: ["991003", "991003"]);
         var a = Fighter("a", Vector3.Zero, 2, Stats(100));
         var t = Fighter("t", new Vector3(3, 0, 1), 1, Stats(100));
@@ -380,5 +385,34 @@ public sealed partial class CombatTests
         Rune(t.m_data, e_gune.e_m_mian_yi);
         s.halo_attack(t, "red", "");
         Assert.Equal(1, s.m_last_damage, 3);
+    }
+
+    [Fact]
+    public void A_landed_blow_flashes_the_target_and_plays_its_hit_set_only_while_idle()
+    {
+        F.Script("hitter", Script + """<actions name="hit"><atcion type="anim" name="hit" time="0"/></actions>""", "radius=\"0.3\"");
+        Start();
+        var a = Fighter("a", Vector3.Zero, 0, Stats(100, (PA, 100)));
+        var t = F.Make("t", new Vector3(1, 0, 0), 1, Stats(1000, (PD, 40)), null, u => u.m_config = "hitter");
+        var s = Skill(a, Blow);
+        t.action("idle");
+        s.release(t);
+        Assert.Equal(1, t.m_while);
+        Assert.Contains(t.m_action_ex_sets, x => x.m_name == "hit");
+
+        t.m_action_ex_sets.Clear();
+        t.m_while = 0;
+        t.action("attack");
+        s.release(t);
+        Assert.Equal(1, t.m_while);
+        Assert.DoesNotContain(t.m_action_ex_sets, x => x.m_name == "hit");
+
+        t.m_while = 0;
+        Roll(0.1);
+        t.m_data!.m_items[1]!.m_equip!.m_ex_att.Add(AVD);
+        t.m_data.m_items[1]!.m_equip!.m_ex_value.Add(0.5f);
+        s.release(t);
+        Assert.Equal(e_hit_result.dodge, s.m_last_result);
+        Assert.Equal(0, t.m_while); // a miss does not flash
     }
 }

@@ -215,10 +215,8 @@ public sealed partial class CombatTests : IDisposable
     [Fact]
     public void A_summon_boxed_in_by_rock_and_its_summoner_still_lands_on_the_open_cell()
     {
-        F.Write("res/unit/imp.xml", "<object name=\"imp\"><unit m_config=\"fighter\" /><CharacterController radius=\"0.3\" /></object>");
-        Start();
+        StartWithImp();
         var d = game_data.instance;
-        d.m_unit[991003] = new s_t_unit { m_id = 991003, m_class_id = Class, m_level = 1, m_type = e_unit_type.soldier, m_model = "unit/imp" };
         const int Call = 991500;
         var row = new s_t_skill { m_id = Call, m_action = "attack", m_type = e_skill_type.summon };
         row.m_values.Add("991003");
