@@ -209,7 +209,7 @@ public sealed partial class CombatTests
         var a = Fighter("a", Vector3.Zero, 0, Stats(100, (PA, 100), (MA, 50)));
         var t = Fighter("t", new Vector3(1, 0, 0), 1, Stats(1000, (PD, 40), (MD, 10)));
         t.m_data!.set_hp(500);
-        Rune(t.m_data, e_gune.e_di_kang, "1", "0.4", "0.2"); // half lost: physical -20 %, magic -10 %
+        Rune(t.m_data, e_gune.e_di_kang, "2", "0.8", "0.4"); // half lost: physical -20 %, magic -10 %
         var s = Skill(a, Blow);
         s.release(t);
         Assert.Equal(48 + 36, s.m_last_damage, 3);
@@ -292,6 +292,8 @@ public sealed partial class CombatTests
     [InlineData(e_skill_type.medic_per, 0, 30, 0, 30, null, null)]     // not on the dead
     [InlineData(e_skill_type.hp_cost_per, 0, 30, 0, 30, null, null)]
     [InlineData(e_skill_type.mp_add_per, 500, 0, 500, 0, null, null)]  // not without mana
+    [InlineData(e_skill_type.mp_cost_per, 500, 30, 500, 10, "20", "white")]
+    [InlineData(e_skill_type.mp_cost_per, 500, 0, 500, 0, null, null)]
     public void Percentage_effects_of_the_targets_maximum_shown_at_the_releaser(e_skill_type type, float hp, float mp, float hpAfter, float mpAfter,
         string? text, string? style)
     {

@@ -182,9 +182,11 @@ public sealed partial class CombatTests : IDisposable
         var s = Skill(a, Heal);
         s.release(t);
         Assert.Equal(100, t.m_data.get_hp(), 3);
+        Assert.Equal([(Label("50", "green"), a.SceneObject.Position)], Shown().Select(l => ((l.text, l.color), l.at)));
         t.m_data.cost_hp(500);
         s.release(t);
         Assert.Equal(0, t.m_data.get_hp(), 3);
+        Assert.Single(Shown()); // nothing more for the dead
     }
 
     [Fact]
@@ -237,6 +239,8 @@ public sealed partial class CombatTests : IDisposable
         Assert.Equal(2, imp.m_camp);
         Assert.Same(caster, imp.m_summoner);
         Assert.False(imp.m_activate);
+        Skill(caster, Call).release(caster); // a new summoning replaces the list
+        Assert.NotSame(imp, Assert.Single(caster.m_summons));
     }
 
     [Fact]

@@ -43,6 +43,19 @@ public sealed partial class PlayerTests
     }
 
     [Theory]
+    [InlineData(25, 2)]
+    [InlineData(30, 3)]
+    [InlineData(9, 0)]
+    public void Paying_frees_the_entries_it_empties(int paying, int freed)
+    {
+        Bagged(Ore, 10);
+        Bagged(Junk, 1);
+        Bagged(Ore, 10);
+        Bagged(Ore, 10);
+        Assert.Equal(freed, p.release_bag_space(Ore, paying));
+    }
+
+    [Theory]
     [InlineData("3", e_res_slot.e_res_slot_diamond)]
     [InlineData("7", e_res_slot.e_res_slot_skill)]
     [InlineData("8", e_res_slot.e_res_slot_gold)] // no such slot: gold
