@@ -88,6 +88,12 @@ public static class WindowHost
                 scene.Draw(world, w, h);
                 ui.Draw(world.Ui.Commands, scene.Labels, w, h);
                 Raylib.EndTextureMode();
+                while (services.ScreenshotRequests.TryDequeue(out var shot))
+                {
+                    var dir = Path.Combine(services.UserDir, "shots");
+                    Directory.CreateDirectory(dir);
+                    SaveScreenshot(target, Path.Combine(dir, shot + ".png"), log);
+                }
 
                 Raylib.BeginDrawing();
                 Raylib.ClearBackground(Raylib_cs.Color.Black);

@@ -30,6 +30,9 @@ public sealed class Services
     /// <summary>Keyboard and mouse of this frame; filled by the window host, idle without one.</summary>
     public Input Input { get; set; } = new();
     public Random Random { get; set; } = new();
+    /// <summary>Names of screenshots asked for (developer tooling); a window host saves each after the frame it
+    /// draws next, as NAME.png in "shots" of the user folder. A host without a window drops them.</summary>
+    public Queue<string> ScreenshotRequests { get; } = new();
     /// <summary>Open with --dev: the command console and the host command channel.</summary>
     public bool DevMode { get; set; }
     /// <summary>Command-line values the game may read (platform, language and so on).</summary>

@@ -164,6 +164,13 @@ public sealed class HudRuleTests : IDisposable
         Assert.Equal(1, group.alpha);
         // the hero's own bar carries mana, a monster's does not
         Assert.False(m.m_mini_hp_pro.Find("mp")!.ActiveSelf);
+
+        // a running buffer shows its icon under the bar, and goes with it
+        data.add_buffer(null, 300100, 1);
+        var icons = m.m_mini_hp_pro.Find("buffers")!;
+        Assert.Equal("ui/icon/buff/stun", icons.Children.Single().GetComponent<RawImage>()!.texture);
+        h.World.Step(60);
+        Assert.Empty(icons.Children.Where(c => !c.IsDestroyed));
     }
 
     [Fact]

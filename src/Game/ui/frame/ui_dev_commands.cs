@@ -7,7 +7,11 @@ namespace Game;
 /// <summary>Developer tooling for driving the UI from the command channel (--dev only): bus messages
 /// "dev_show,PANEL", "dev_hide", "dev_tip,TEXT", "dev_bind,BUTTON,TEXT" (the button's click shows that toast),
 /// "dev_click,PATH" (a click through the UI at the centre of the object's rectangle, as a pointer would),
-/// "dev_quit_dialog,TITLE,TEXT", "dev_event,COMMAND" (runs one map scene-event command at the hero, as a map object
+/// "dev_quit_dialog,TITLE,TEXT", "dev_shot,NAME" (the window saves the next frame as shots/NAME.png in the user
+/// folder; letters, digits, "_" and "-" only), "dev_where,PATH" (logs where the widget is drawn, in window pixels,
+/// for an outside input driver to click), "dev_wait_shown,PATH" (holds the queue until the widget is shown, at most
+/// a minute), "dev_wait_fight" (holds it until the hero has a fight target), "dev_hero" (logs the hero's place, whether it has a
+/// fight target and where the nearest monster is), "dev_mark,TEXT" (logs the text), "dev_event,COMMAND" (runs one map scene-event command at the hero, as a map object
 /// would), "dev_map" (the map built and its cell count), "dev_units" (each registered unit with its animator state), "dev_wait,FRAMES", "dev_move,X,Z,FRAMES" (holds the move stick at X right, Z forward for that many frames;
 /// the next command waits for the release; both at most five minutes of frames) and "dev_quit" (ends the run there: a window test's
 /// screenshot then shows what the commands left on screen). Paths are under the UI root. Commands run one a frame, in
@@ -16,6 +20,9 @@ public sealed class ui_dev_commands : Component, IMessage
 {
     readonly Queue<string[]> m_queue = new();
     int m_wait;
+    Func<bool>? m_until;
+    string m_until_what = "";
+    int m_until_frames;
     int m_move_frames;
     System.Numerics.Vector2 m_stick;
 
@@ -39,11 +46,42 @@ public sealed class ui_dev_commands : Component, IMessage
             if (m_move_frames == 0) Log.Info("dev: move released");
             return;
         }
+        if (m_until != null)
+        {
+            if (m_until()) { Log.Info("dev: waited for " + m_until_what); m_until = null; }
+            else if (--m_until_frames <= 0) { Log.Warn("dev: gave up waiting for " + m_until_what); m_until = null; }
+            return;
+        }
         if (m_queue.Count == 0) return;
         if (m_wait > 0) { m_wait--; return; }
         var s = sys._instance;
         if (s == null || (s.m_loading != null && s.m_loading.SceneObject.ActiveInHierarchy)) return;
         run(m_queue.Dequeue(), s);
+    }
+
+    int m_hero_asks;
+
+    /// <summary>"X,Z" of the nearest living monster, or "none".</summary>
+    static string nearest_enemy(sys s, System.Numerics.Vector3 from)
+    {
+        float best = float.MaxValue;
+        System.Numerics.Vector3 at = default;
+        var hero = s.get_hero();
+        foreach (var o in s.m_units)
+        {
+            var u = o != null && !o.IsDestroyed ? o.GetComponent<unit>() : null;
+            if (u == null || hero == null || u.m_data?.m_t_unit?.m_type != e_unit_type.soldier || u.is_die() || u.m_camp == hero.m_camp) continue;
+            float d = System.Numerics.Vector3.Distance(o!.Position, from);
+            if (d < best) { best = d; at = o.Position; }
+        }
+        return best == float.MaxValue ? "none" : at.X.ToString("0.0", CultureInfo.InvariantCulture) + "," + at.Z.ToString("0.0", CultureInfo.InvariantCulture);
+    }
+
+    void wait_until(string what, Func<bool> done)
+    {
+        m_until = done;
+        m_until_what = what;
+        m_until_frames = 60 * 60;
     }
 
     /// <summary>A number that changes whenever any part of the model moves (animation checks).</summary>
@@ -109,6 +147,44 @@ public sealed class ui_dev_commands : Component, IMessage
                 var hit = World.Ui.PointerDown(p);
                 World.Ui.PointerUp(p);
                 Log.Info($"dev: clicked {arg(1)} at {p.X:0},{p.Y:0}: {hit?.Path ?? "nothing"}");
+                return;
+            }
+            case "dev_shot":
+            {
+                var name = arg(1);
+                if (name.Length == 0 || name.Length > 64 || !name.All(ch => char.IsAsciiLetterOrDigit(ch) || ch is '_' or '-'))
+                { Log.Warn("dev: a shot name is letters, digits, '_' and '-' only: " + name); return; }
+                World.Services.ScreenshotRequests.Enqueue(name);
+                break;
+            }
+            case "dev_where":
+            {
+                var o = s.m_ui_root?.Find(arg(1));
+                var rt = o?.GetComponent<RectTransform>();
+                if (rt == null || !o!.ActiveInHierarchy) { Log.Warn("dev: not shown: " + arg(1)); return; }
+                World.Ui.Layout();
+                var at = rt.ScreenRect.Center;
+                Log.Info($"dev: where {arg(1)} at {at.X.ToString("0", CultureInfo.InvariantCulture)},{at.Y.ToString("0", CultureInfo.InvariantCulture)}");
+                return;
+            }
+            case "dev_wait_shown":
+            {
+                var path = arg(1);
+                wait_until("shown " + path, () => s.m_ui_root?.Find(path)?.ActiveInHierarchy == true);
+                return;
+            }
+            case "dev_wait_fight":
+                wait_until("a fight", () => s.get_hero()?.GetComponent<unit_player>()?.has_target() == true);
+                return;
+            case "dev_mark": Log.Info("dev: mark " + arg(1)); return;
+            case "dev_hero":
+            {
+                var hero = s.get_hero();
+                if (hero == null) { Log.Info("dev: hero none"); return; }
+                var p = hero.SceneObject.Position;
+                var target = hero.GetComponent<unit_player>()?.m_skill_target;
+                var t = target != null && !target.IsDestroyed ? target.SceneObject.Position : p;
+                Log.Info($"dev: hero {m_hero_asks++} at {p.X.ToString("0.0", CultureInfo.InvariantCulture)},{p.Z.ToString("0.0", CultureInfo.InvariantCulture)} target {(target != null ? "yes" : "no")} nearest {nearest_enemy(s, p)}");
                 return;
             }
             case "dev_event":

@@ -1,0 +1,213 @@
+using System.Diagnostics;
+using System.Text.RegularExpressions;
+
+namespace Desktop.Tests;
+
+/// <summary>The first part of the main road in the real window, played through the window's own input: the mouse
+/// clicks the start button and the chapter, W is held up to the town door, E opens it, D walks into the first
+/// room's fight. The developer channel only says where widgets are, waits for moments and takes screenshots.</summary>
+public class PlayWindowTests
+{
+    static readonly Regex s_where = new(@"dev: where (\S+) at (\d+),(\d+)");
+
+    sealed class Game : IDisposable
+    {
+        readonly Process m_p;
+        readonly string m_log;
+        string? m_window;
+
+        public Game(string user, IEnumerable<string> commands)
+        {
+            m_log = Path.Combine(user, "log.txt");
+            var psi = new ProcessStartInfo("dotnet") { RedirectStandardInput = true, RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+            foreach (var a in new[] { DesktopProgram.Dll, "--dev", "--frames", "20000", "--lang", "en", "--user-dir", user }) psi.ArgumentList.Add(a);
+            m_p = Process.Start(psi)!;
+            m_p.OutputDataReceived += (_, _) => { };
+            m_p.ErrorDataReceived += (_, _) => { };
+            m_p.BeginOutputReadLine();
+            m_p.BeginErrorReadLine();
+            foreach (var c in commands) m_p.StandardInput.WriteLine(c);
+            m_p.StandardInput.Flush();
+        }
+
+        public string Log => File.Exists(m_log) ? File.ReadAllText(m_log) : "";
+
+        /// <summary>Waits until the game's log holds the text (at most a minute and a half).</summary>
+        public void WaitFor(string text)
+        {
+            var sw = Stopwatch.StartNew();
+            while (sw.Elapsed.TotalSeconds < 90)
+            {
+                if (Log.Contains(text, StringComparison.Ordinal)) return;
+                if (m_p.HasExited) Assert.Fail($"the game ended before \"{text}\":\n{Log}");
+                Thread.Sleep(100);
+            }
+            Assert.Fail($"never saw \"{text}\":\n{Log}");
+        }
+
+        string Window()
+        {
+            if (m_window != null) return m_window;
+            var r = Xdotool("search", "--name", "Ember Deep");
+            m_window = r.Split('\n', StringSplitOptions.RemoveEmptyEntries).FirstOrDefault() ?? "";
+            Assert.True(m_window.Length > 0, "no game window found");
+            return m_window;
+        }
+
+        /// <summary>Asks where a widget is drawn and clicks there with a held button, as the note on input says.</summary>
+        public void Click(string path, int mark)
+        {
+            m_p.StandardInput.WriteLine("dev_where," + path);
+            m_p.StandardInput.Flush();
+            WaitFor("dev: where " + path + " at");
+            var m = s_where.Matches(Log).Last(x => x.Groups[1].Value == path);
+            Xdotool("mousemove", "--window", Window(), m.Groups[2].Value, m.Groups[3].Value, "mousedown", "1", "sleep", "0.15", "mouseup", "1");
+        }
+
+        static readonly Regex s_hero = new(@"dev: hero (\d+) at (\S+),(\S+) target (\S+) nearest (\S+)");
+
+        /// <summary>Walks with the arrow keys towards the nearest monster, a short hold along the longer axis at a
+        /// time (the other axis when the hero stops getting nearer), until the hero has a fight target.</summary>
+        public bool WalkToFight()
+        {
+            int asked = 0;
+            double last = double.MaxValue;
+            int stuck = 0;
+            for (int step = 0; step < 120; step++)
+            {
+                Send("dev_hero");
+                WaitFor($"dev: hero {asked} at");
+                var m = s_hero.Matches(Log).Last(x => x.Groups[1].Value == asked.ToString(System.Globalization.CultureInfo.InvariantCulture));
+                asked++;
+                if (m.Groups[4].Value == "yes") return true;
+                if (m.Groups[5].Value == "none") return false;
+                static double num(string t) => double.Parse(t, System.Globalization.CultureInfo.InvariantCulture);
+                var near = m.Groups[5].Value.Split(',');
+                double dx = num(near[0]) - num(m.Groups[2].Value), dz = num(near[1]) - num(m.Groups[3].Value);
+                double dist = Math.Sqrt(dx * dx + dz * dz);
+                // close enough: standing still, the hero takes it on by itself
+                if (dist < 1.8) return true;
+                if (dist > last - 0.05) stuck++; else stuck = 0;
+                last = Math.Min(last, dist);
+                bool x_axis = Math.Abs(dx) > Math.Abs(dz) ^ (stuck % 8 > 3);
+                var key = x_axis ? (dx > 0 ? "d" : "a") : (dz > 0 ? "w" : "s");
+                KeyDown(key);
+                Thread.Sleep(250);
+                KeyUp(key);
+            }
+            return false;
+        }
+
+        public void KeyDown(string key) => Xdotool("keydown", "--window", Window(), key);
+        public void KeyUp(string key) => Xdotool("keyup", "--window", Window(), key);
+        public void Send(string command) { m_p.StandardInput.WriteLine(command); m_p.StandardInput.Flush(); }
+
+        public int Exit()
+        {
+            if (!m_p.WaitForExit(60_000)) { m_p.Kill(true); Assert.Fail("the game did not quit:\n" + Log); }
+            return m_p.ExitCode;
+        }
+
+        static string Xdotool(params string[] args)
+        {
+            var psi = new ProcessStartInfo("xdotool") { RedirectStandardOutput = true, UseShellExecute = false };
+            foreach (var a in args) psi.ArgumentList.Add(a);
+            using var p = Process.Start(psi)!;
+            var o = p.StandardOutput.ReadToEnd();
+            p.WaitForExit();
+            return o;
+        }
+
+        public void Dispose()
+        {
+            if (!m_p.HasExited) m_p.Kill(true);
+            m_p.Dispose();
+        }
+    }
+
+    [Fact]
+    public void Start_walk_to_the_door_open_it_enter_chapter_one_and_fight_with_mouse_and_keys()
+    {
+        DesktopProgram.RequireDisplay();
+        var dir = DesktopProgram.TempDir("play");
+        var user = Path.Combine(dir, "user");
+        using var g = new Game(user, ["dev_wait_shown,ui_login/start_game", "dev_wait,10", "dev_mark,login"]);
+        g.WaitFor("dev: mark login");
+        g.Click("ui_login/start_game", 0);
+        g.Send("dev_wait_shown,main_gui");
+        g.Send("dev_wait,30");
+        g.Send("dev_shot,town");
+        g.Send("dev_mark,town");
+        g.WaitFor("dev: mark town");
+
+        // up to the door until it is offered, then the pick key
+        g.Send("dev_wait_shown,main_gui/pick");
+        g.Send("dev_mark,door");
+        g.KeyDown("w");
+        g.WaitFor("dev: mark door");
+        g.KeyUp("w");
+        Thread.Sleep(300);
+        g.KeyDown("e");
+        Thread.Sleep(150);
+        g.KeyUp("e");
+        g.Send("dev_wait_shown,ui_chapter_gui");
+        g.Send("dev_wait,10");
+        g.Send("dev_shot,chapters");
+        g.Send("dev_mark,chapters");
+        g.WaitFor("dev: mark chapters");
+
+        g.Click("ui_chapter_gui/frame/maps/root/0", 0);
+        g.Send("dev_wait_shown,ui_chapter_gui/detail/button");
+        g.Send("dev_mark,detail");
+        g.WaitFor("dev: mark detail");
+        g.Click("ui_chapter_gui/detail/button", 0);
+
+        // in the dungeon: east into the first room until the hero has someone to fight
+        g.Send("dev_wait,30");
+        g.Send("dev_wait_shown,main_gui");
+        g.Send("dev_wait,20");
+        g.Send("dev_mark,dungeon");
+        g.WaitFor("dev: mark dungeon");
+        Assert.True(g.WalkToFight(), "the hero never reached a monster:\n" + g.Log);
+        g.Send("dev_wait_fight");
+        g.Send("dev_mark,fight");
+        g.WaitFor("dev: mark fight");
+        g.Send("dev_wait,12");
+        g.Send("dev_shot,fight");
+        g.Send("dev_map");
+        g.Send("dev_quit");
+        int exit = g.Exit();
+        var log = g.Log;
+        Assert.True(exit == 0, $"exit {exit}\n{log}");
+        Assert.DoesNotContain("[error]", log);
+        Assert.Contains("dev: map dungeon_1", log);
+
+        var shots = Path.Combine(user, "shots");
+        var town = Png.Read(Path.Combine(shots, "town.png"));
+        var chapters = Png.Read(Path.Combine(shots, "chapters.png"));
+        var fight = Png.Read(Path.Combine(shots, "fight.png"));
+        // the hero's health bar (red) and mana bar (blue) at the top left of the play screen
+        Assert.True(Share(town, 0.08, 0.06, 0.3, 0.08, (r, g, b) => r > 150 && g < 90 && b < 90) > 0.5, "no health bar on the town's play screen");
+        Assert.True(Share(fight, 0.08, 0.11, 0.3, 0.13, (r, g, b) => b > 150 && r < 100) > 0.5, "no mana bar in the fight");
+        // the mini map at the top right shows the revealed cells and the tags
+        Assert.True(Share(fight, 0.84, 0.13, 0.99, 0.38, (r, g, b) => r + g + b > 300) > 0.03, "the mini map shows no revealed rock");
+        Assert.True(chapters.DistinctColours() > 100 && fight.DistinctColours() > 200, "a screenshot looks blank");
+        // the chapter panel covers the middle of the screen with its dark frame
+        var (r, gr, b) = chapters[chapters.Width / 2, chapters.Height * 3 / 4];
+        Assert.True(r + gr + b < 200, $"the chapter list does not cover the town: {r},{gr},{b}");
+    }
+
+    /// <summary>The share of the region's pixels (the region in fractions of the picture) that match.</summary>
+    static double Share(Png png, double x0, double y0, double x1, double y1, Func<int, int, int, bool> match)
+    {
+        int hit = 0, all = 0;
+        for (int y = (int)(y0 * png.Height); y < (int)(y1 * png.Height); y++)
+            for (int x = (int)(x0 * png.Width); x < (int)(x1 * png.Width); x++)
+            {
+                var (r, g, b) = png[x, y];
+                all++;
+                if (match(r, g, b)) hit++;
+            }
+        return all > 0 ? hit / (double)all : 0;
+    }
+}
