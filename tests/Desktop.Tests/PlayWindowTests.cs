@@ -6,6 +6,7 @@ namespace Desktop.Tests;
 /// <summary>The first part of the main road in the real window, played through the window's own input: the mouse
 /// clicks the start button and the chapter, W is held up to the town door, E opens it, D walks into the first
 /// room's fight. The developer channel only says where widgets are, waits for moments and takes screenshots.</summary>
+[Collection(nameof(RealInput))]
 public class PlayWindowTests
 {
     static readonly Regex s_where = new(@"dev: where (\S+) at (\d+),(\d+)");
@@ -15,6 +16,8 @@ public class PlayWindowTests
         readonly Process m_p;
         readonly string m_log;
         string? m_window;
+        readonly System.Text.StringBuilder m_out = new();
+        string Output { get { lock (m_out) return m_out.ToString(); } }
 
         public Game(string user, IEnumerable<string> commands)
         {
@@ -22,8 +25,8 @@ public class PlayWindowTests
             var psi = new ProcessStartInfo("dotnet") { RedirectStandardInput = true, RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
             foreach (var a in new[] { DesktopProgram.Dll, "--dev", "--frames", "20000", "--lang", "en", "--user-dir", user }) psi.ArgumentList.Add(a);
             m_p = Process.Start(psi)!;
-            m_p.OutputDataReceived += (_, _) => { };
-            m_p.ErrorDataReceived += (_, _) => { };
+            m_p.OutputDataReceived += (_, e) => { if (e.Data != null) lock (m_out) m_out.AppendLine(e.Data); };
+            m_p.ErrorDataReceived += (_, e) => { if (e.Data != null && !e.Data.StartsWith("ALSA", StringComparison.Ordinal)) lock (m_out) m_out.AppendLine(e.Data); };
             m_p.BeginOutputReadLine();
             m_p.BeginErrorReadLine();
             foreach (var c in commands) m_p.StandardInput.WriteLine(c);
@@ -39,7 +42,7 @@ public class PlayWindowTests
             while (sw.Elapsed.TotalSeconds < 90)
             {
                 if (Log.Contains(text, StringComparison.Ordinal)) return;
-                if (m_p.HasExited) Assert.Fail($"the game ended before \"{text}\":\n{Log}");
+                if (m_p.HasExited) Assert.Fail($"the game ended (exit {m_p.ExitCode}) before \"{text}\":\n{Output}");
                 Thread.Sleep(100);
             }
             Assert.Fail($"never saw \"{text}\":\n{Log}");
@@ -48,7 +51,7 @@ public class PlayWindowTests
         string Window()
         {
             if (m_window != null) return m_window;
-            var r = Xdotool("search", "--name", "Ember Deep");
+            var r = Xdotool("search", "--sync", "--pid", m_p.Id.ToString(System.Globalization.CultureInfo.InvariantCulture), "--name", "Ember Deep");
             m_window = r.Split('\n', StringSplitOptions.RemoveEmptyEntries).FirstOrDefault() ?? "";
             Assert.True(m_window.Length > 0, "no game window found");
             return m_window;
@@ -61,6 +64,7 @@ public class PlayWindowTests
             m_p.StandardInput.Flush();
             WaitFor("dev: where " + path + " at");
             var m = s_where.Matches(Log).Last(x => x.Groups[1].Value == path);
+            Xdotool("windowraise", Window());
             Xdotool("mousemove", "--window", Window(), m.Groups[2].Value, m.Groups[3].Value, "mousedown", "1", "sleep", "0.15", "mouseup", "1");
         }
 
@@ -98,8 +102,12 @@ public class PlayWindowTests
             return false;
         }
 
-        public void KeyDown(string key) => Xdotool("keydown", "--window", Window(), key);
-        public void KeyUp(string key) => Xdotool("keyup", "--window", Window(), key);
+        public void KeyDown(string key)
+        {
+            Xdotool("windowfocus", Window());
+            Xdotool("keydown", key);
+        }
+        public void KeyUp(string key) => Xdotool("keyup", key);
         public void Send(string command) { m_p.StandardInput.WriteLine(command); m_p.StandardInput.Flush(); }
 
         public int Exit()
@@ -211,3 +219,8 @@ public class PlayWindowTests
         return all > 0 ? hit / (double)all : 0;
     }
 }
+
+/// <summary>Tests that inject input into the X screen run alone: the pointer and the keyboard focus are shared by
+/// every window on it.</summary>
+[CollectionDefinition(nameof(RealInput), DisableParallelization = true)]
+public sealed class RealInput;
