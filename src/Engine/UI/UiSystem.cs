@@ -103,6 +103,8 @@ public sealed class UiSystem
             else if (comp is Button b) button ??= b;
         }
         bool visible = alpha > 0.001f;
+        // a faded-out subtree that catches no pointer has nothing to draw or hit (the bars over units' heads)
+        if (!visible && !raycast) return;
         for (int i = 0; i < comps.Count; i++)
         {
             if (comps[i] is not Graphic g || !g.IsActiveAndEnabled) continue;

@@ -54,14 +54,15 @@ public sealed class hp_prg : Component, IUnitBar, IBufferBar
         if (!m_ready) return;
         var d = m_unit.m_data;
         if (d == null) return;
-        m_main_cam ??= sys._instance?.m_player_cam?.m_cam;
-        if (m_root != null && m_main_cam != null && m_canvasTrans != null)
-            world_screen_point.place(m_root, m_unit.get_name_pos(), m_main_cam, m_canvasTrans);
         float hp = d.get_hp(), mp = d.get_mp();
         if (m_hp != null && m_hp.value < 0.4f) m_alpha = 1;
         else if (hp != m_hp_value || mp != m_mp_value) m_alpha = 3;
         else if (m_alpha > 0) m_alpha = Math.Max(0, m_alpha - dt);
         if (m_group != null) m_group.alpha = Math.Min(1, m_alpha);
+        // an unseen bar need not follow its unit
+        m_main_cam ??= sys._instance?.m_player_cam?.m_cam;
+        if (m_alpha > 0 && m_root != null && m_main_cam != null && m_canvasTrans != null)
+            world_screen_point.place(m_root, m_unit.get_name_pos(), m_main_cam, m_canvasTrans);
         float max_hp = d.get_att(e_unit_attribute.e_max_hp), max_mp = d.get_att(e_unit_attribute.e_max_mp);
         if (m_mp != null) m_mp.value = max_mp > 0 ? mp / max_mp : 0;
         if (m_hp != null) m_hp.value = max_hp > 0 ? hp / max_hp : 0;
