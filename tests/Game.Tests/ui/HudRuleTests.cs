@@ -286,4 +286,36 @@ public sealed class HudRuleTests : IDisposable
         Assert.False(h.Gui.can_get_ad_diamond(out var left));
         Assert.InRange(left.TotalMilliseconds, 1_800_000 - 5_000, 1_800_000);
     }
+
+    [Fact]
+    public void An_empty_slots_add_opens_the_chooser_and_the_chosen_item_fills_the_slot_a_drag_away_clears_it()
+    {
+        var p = h.Profile;
+        var potion = item.create(3020200, false)!;
+        potion.m_num = 2;
+        Assert.True(p.add_item(potion, true, false, false));
+        h.World.Step(2);
+        Assert.True(h.Click("main_gui/quickbar/2/add"), h.LastHit);
+        Assert.True(h.Shown("ui_others/ui_select_item"));
+        var choice = h.Root!.Find("ui_others/ui_select_item/frame/item/items/root")!.Children.First(c => c.ActiveSelf);
+        Assert.True(h.Click(choice.Path.Substring("sys/ui_root/".Length)), h.LastHit);
+        Assert.False(h.Shown("ui_others/ui_select_item"));
+        Assert.Equal(3020200, p.m_quick_bar[2]);
+        Assert.False(h.Shown("main_gui/quickbar/2/none"));
+
+        // a short drag keeps the slot, a long one clears it
+        var icon = h.Hud.Find("quickbar/2/icon")!.Children.First(c => c.ActiveSelf).GetComponent<RectTransform>()!;
+        var ui = h.World.World.Ui;
+        ui.Layout();
+        var at = icon.ScreenRect.Center;
+        ui.Drag(at, at + new Vector2(20, 0));
+        h.World.Step();
+        Assert.Equal(3020200, p.m_quick_bar[2]);
+        ui.Layout();
+        at = h.Hud.Find("quickbar/2/icon")!.Children.First(c => c.ActiveSelf).GetComponent<RectTransform>()!.ScreenRect.Center;
+        ui.Drag(at, at + new Vector2(0, -200));
+        h.World.Step();
+        Assert.Equal(-1, p.m_quick_bar[2]);
+        Assert.True(h.Shown("main_gui/quickbar/2/add"));
+    }
 }
