@@ -318,4 +318,29 @@ public sealed class HudRuleTests : IDisposable
         Assert.Equal(-1, p.m_quick_bar[2]);
         Assert.True(h.Shown("main_gui/quickbar/2/add"));
     }
+
+    [Fact]
+    public void The_play_screen_allocates_nothing_while_nothing_changes()
+    {
+        h.World.Step(120);
+        var hud = new List<Component>();
+        h.Hud.GetComponentsInChildren(hud, true);
+        // step only the play screen's own components, as the world would, frame after frame
+        var frame = typeof(Component).GetMethod("CallFrame", System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.NonPublic)!;
+        var args = new object[] { 1f / 30f };
+        var active = hud.Where(c => c.IsActiveAndEnabled).ToList();
+        foreach (var c in active) frame.Invoke(c, args);
+        var gui = h.Gui;
+        var map = h.Hud.Find("ui_mini_map")!.GetComponent<ui_mini_map>()!;
+        gui.show_work(); gui.count_down_time(); map.updata_map();
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 30; i++)
+        {
+            foreach (var c in active) frame.Invoke(c, args);
+            gui.show_work();
+            map.updata_map();
+        }
+        long used = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.True(used == 0, $"the idle play screen allocated {used} bytes in 30 frames");
+    }
 }
