@@ -42,6 +42,22 @@ public static class DesktopProgram
     public static Result Run(IEnumerable<string> args, Action<IDictionary<string, string?>>? environment = null, int timeoutSeconds = 60,
         IEnumerable<string>? commands = null, string[]? expectErrors = null)
     {
+        // several windows opening at once on the shared software-GL screen now and then crash inside the window
+        // library before the game has loaded anything: such a start is tried once more
+        var list = args.ToList();
+        var cmds = commands?.ToList();
+        var r = RunOnce(list, environment, timeoutSeconds, cmds, expectErrors);
+        if (r.ExitCode == 139 && !r.Stdout.Contains("scene loaded", StringComparison.Ordinal))
+        {
+            Thread.Sleep(500);
+            r = RunOnce(list, environment, timeoutSeconds, cmds, expectErrors);
+        }
+        return r;
+    }
+
+    static Result RunOnce(List<string> args, Action<IDictionary<string, string?>>? environment, int timeoutSeconds,
+        List<string>? commands, string[]? expectErrors)
+    {
         var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, RedirectStandardInput = commands != null, UseShellExecute = false };
         psi.ArgumentList.Add(Dll);
         foreach (var a in args) psi.ArgumentList.Add(a);

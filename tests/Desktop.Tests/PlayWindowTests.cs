@@ -33,6 +33,14 @@ public class PlayWindowTests
             m_p.StandardInput.Flush();
         }
 
+        /// <summary>Whether the program died inside the window library before loading anything.</summary>
+        public bool CrashedOpening()
+        {
+            var sw = Stopwatch.StartNew();
+            while (sw.Elapsed.TotalSeconds < 30 && !m_p.HasExited && !Log.Contains("scene loaded", StringComparison.Ordinal)) Thread.Sleep(50);
+            return m_p.HasExited && m_p.ExitCode == 139 && !Log.Contains("scene loaded", StringComparison.Ordinal);
+        }
+
         public string Log => File.Exists(m_log) ? File.ReadAllText(m_log) : "";
 
         /// <summary>Waits until the game's log holds the text (at most a minute and a half).</summary>
@@ -139,7 +147,16 @@ public class PlayWindowTests
         DesktopProgram.RequireDisplay();
         var dir = DesktopProgram.TempDir("play");
         var user = Path.Combine(dir, "user");
-        using var g = new Game(user, ["dev_wait_shown,ui_login/start_game", "dev_wait,10", "dev_mark,login"]);
+        string[] first = ["dev_wait_shown,ui_login/start_game", "dev_wait,10", "dev_mark,login"];
+        var g = new Game(user, first);
+        // a window that crashed while opening (see DesktopProgram.Run) is opened once more
+        if (g.CrashedOpening())
+        {
+            g.Dispose();
+            user = Path.Combine(dir, "user2");
+            g = new Game(user, first);
+        }
+        using var _ = g;
         g.WaitFor("dev: mark login");
         g.Click("ui_login/start_game", 0);
         g.Send("dev_wait_shown,main_gui");
