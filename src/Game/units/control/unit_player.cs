@@ -404,6 +404,9 @@ public sealed class unit_player : unit_ai, IUnitPlayer, IInteractUser, IMessage
                 u.action("hide_object");
                 break;
             case "end_loading":
+                // the model was hidden for the load, and when the model is the unit's own object nothing of its
+                // script can run while hidden, so it is shown here and not by a script step
+                u.m_show_obj?.SetActive(true);
                 if (m_home)
                 {
                     // the model may be the unit's own object, hidden for the load: its script cannot show it
@@ -413,12 +416,8 @@ public sealed class unit_player : unit_ai, IUnitPlayer, IInteractUser, IMessage
                 }
                 else
                 {
-                    // the hero comes down the rope in sight (its model was hidden for the load, and when the model is
-                    // the unit's own object nothing of its script could run while hidden); the rope ends with the
-                    // script's "activate" step
-                    u.m_show_obj?.SetActive(true);
-                    // out of play until the rope's "activate" step (the map's spawn point may have woken the hero
-                    // during the load, and its fight routine would cut the rope short)
+                    // the hero comes down the rope in sight; out of play until the rope's "activate" step (the map's
+                    // spawn point may have woken the hero during the load, and its fight routine would cut the rope short)
                     u.m_activate = false;
                     u.action("rope");
                     cmessage_center._instance?.add_message("home_tag");

@@ -150,6 +150,40 @@ public sealed class ChapterTests : IDisposable
     }
 
     [Fact]
+    public void After_dying_in_a_dungeon_the_hero_is_back_in_town_shown_and_walking()
+    {
+        OpenTown();
+        Panel.GetComponent<ui_chapter_gui>()!.enter(game_data.instance.get_t_chapter(1)!);
+        Assert.True(tw.StepUntil(() => s.m_scene_tile!.m_tile_ids.Count > 0 && !root.Find("loading")!.ActiveSelf, 600) >= 0);
+        var hero = s.get_hero()!;
+        Assert.True(tw.StepUntil(() => hero.m_activate, 300) >= 0, "the hero never came down the rope");
+
+        hero.m_data!.cost_hp(1e9f);
+        var screen = root.Find("ui_defeated")!;
+        Assert.True(tw.StepUntil(() => screen.ActiveSelf, 300) >= 0, "no defeat screen");
+        Click(screen.Find("continue")!);
+        Assert.True(tw.StepUntil(() => s.m_scene_tile!.m_map_name == "town_0" && !root.Find("loading")!.ActiveSelf, 600) >= 0);
+        tw.Step(10);
+
+        Assert.Same(hero, s.get_hero());
+        Assert.False(hero.m_data.is_dead());
+        Assert.True(hero.m_activate);
+        Assert.True(hero.SceneObject.ActiveInHierarchy);
+        var model = hero.m_show_obj ?? hero.SceneObject;
+        Assert.True(model.ActiveInHierarchy, "the hero's model is hidden");
+        Assert.NotEqual("die", hero.m_anim_name); // standing, not lying where it fell
+        var shapes = new List<Visual>();
+        model.GetComponentsInChildren(shapes);
+        Assert.NotEmpty(shapes);
+
+        var at = hero.SceneObject.Position;
+        tw.Services.Input.Stick = new System.Numerics.Vector2(0, 1);
+        tw.Step(20);
+        tw.Services.Input.Stick = System.Numerics.Vector2.Zero;
+        Assert.True(System.Numerics.Vector3.Distance(at, hero.SceneObject.Position) > 1f, "the stick moves nothing");
+    }
+
+    [Fact]
     public void A_kill_task_counts_each_target_completes_once_and_is_saved()
     {
         // 1003: two kills of 20301003 and one of 20301004
