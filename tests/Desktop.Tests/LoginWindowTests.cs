@@ -47,7 +47,7 @@ public class LoginWindowTests
         var drawn = JsonDocument.Parse(File.ReadAllText(dump)).RootElement.EnumerateArray().ToList();
         var title = drawn.FirstOrDefault(e => e.GetProperty("path").GetString() == "sys/ui_root/ui_login/title" && e.GetProperty("kind").GetString() == "Text");
         Assert.True(title.ValueKind == JsonValueKind.Object, "the login title was not drawn:\n" + string.Join("\n", drawn.Select(e => e.GetProperty("path").GetString())));
-        Assert.Equal("Ember\u00a0Deep", title.GetProperty("text").GetString());
+        Assert.Equal("Ember Deep", title.GetProperty("text").GetString());
         var rect = title.GetProperty("rect").EnumerateArray().Select(v => v.GetSingle()).ToArray();
         Assert.True(rect[2] > 100 && rect[3] > 20 && rect[0] >= 0 && rect[0] + rect[2] <= png.Width, "title rect " + string.Join(",", rect));
         // the loading screen is gone by then

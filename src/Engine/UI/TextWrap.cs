@@ -5,7 +5,9 @@ public readonly record struct TextLine(int Start, int Length, float Width);
 
 /// <summary>Breaks a text into lines that fit a width. Lines break at "\n", at ordinary spaces (U+0020), and
 /// between CJK characters; never at a no-break space (U+00A0), before closing punctuation or after opening
-/// punctuation. A piece wider than the line on its own is cut between characters.</summary>
+/// punctuation. A piece wider than the line on its own is cut between characters (never inside a surrogate pair).
+/// The spaces at a break are dropped; a paragraph's leading spaces are kept as an indent. A width of 0 or less
+/// (a rectangle not laid out yet) breaks only at "\n".</summary>
 public static class TextWrap
 {
     /// <summary>Fills <paramref name="into"/> with the lines of <paramref name="text"/> (colour tags already removed).
@@ -38,6 +40,8 @@ public static class TextWrap
             while (spacesEnd < to && text[spacesEnd] == ' ') spacesEnd++;
             float w = Width(text, p, pieceEnd, size, m);
             bool empty = lineEnd == lineStart && lineWidth == 0;
+            // leading spaces indent the first line, unless its first piece does not fit after them
+            if (empty && pendingSpaces > 0 && pendingSpaces + w > maxWidth) { lineStart = p; lineEnd = p; pendingSpaces = 0; }
             if (!empty && lineWidth + pendingSpaces + w > maxWidth)
             {
                 into.Add(new TextLine(lineStart, lineEnd - lineStart, lineWidth));

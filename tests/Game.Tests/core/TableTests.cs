@@ -175,11 +175,11 @@ public sealed class TableTests : IDisposable
     }
 
     [Theory]
-    [InlineData("en-US", "Lv\u00A010")]
-    [InlineData("ja-JP", "Lv\u00A010")]
+    [InlineData("en-US", "Lv 10")]
+    [InlineData("ja-JP", "Lv 10")]
     [InlineData("zh-Hans", "等级\u00A010")]
     [InlineData("zh-TW", "等級\u00A010")]
-    public void Texts_come_in_the_device_language_with_no_break_spaces(string device, string expected)
+    public void Texts_come_in_the_device_language_with_no_break_spaces_in_Chinese(string device, string expected)
     {
         var d = load(new()
         {

@@ -52,8 +52,8 @@ public sealed partial class ui_login
         }
     }
 
-    /// <summary>No-break spaces, so the text field breaks lines only where the text does.</summary>
-    public static string notice_text(string text) => text.Replace(' ', '\u00A0');
+    /// <summary>The notice's spaces laid out as the language tables' texts are.</summary>
+    public static string notice_text(string text) => game_data.layout_spaces(text, game_data.instance.m_language);
 
     void show_notice(string text)
     {

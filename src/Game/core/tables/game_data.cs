@@ -90,14 +90,21 @@ public sealed partial class game_data
         return e_language.Simplified;
     }
 
-    /// <summary>The text of a key in the current language, with no-break spaces; a missing key shows itself.</summary>
+    /// <summary>The text of a key in the current language, laid out by <see cref="layout_spaces"/>; a missing key
+    /// shows itself.</summary>
     public string get_t_language(string id)
     {
         if (!m_languages_s.TryGetValue(id, out var t)) return id;
         int i = (int)m_language;
         var s = i < t.languages.Count ? t.languages[i] : "";
-        return s.Replace(' ', '\u00A0');
+        return layout_spaces(s, m_language);
     }
+
+    /// <summary>Chinese lines break between characters, so a space there joins what belongs together ("等级 10") and
+    /// becomes a no-break space; English lines break at spaces, so its spaces stay (with no-break spaces every English
+    /// text would be one unbreakable word, cut in the middle of words).</summary>
+    public static string layout_spaces(string text, e_language language) =>
+        language == e_language.English ? text : text.Replace(' ', '\u00A0');
 
     public static string get_file_name(string name)
     {

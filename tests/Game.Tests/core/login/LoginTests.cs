@@ -78,8 +78,7 @@ public class LoginTests
         Assert.Equal(1, h.Count("toast 100039"));
         Assert.Equal("20000101", sys._instance.m_player_birthday);
         var des = h.Panel.Find("notice/frame/des")!.GetComponent<Text>()!.text;
-        Assert.Contains("Ember\u00A0Deep", des);
-        Assert.DoesNotContain(' ', des);
+        Assert.Contains("Ember Deep", des); // English keeps its spaces, so lines break between words
         foreach (var secret in new[] { id, "Li & Co", "20000101" })
             Assert.DoesNotContain(h.Log.Recent(), l => l.Contains(secret, StringComparison.Ordinal));
 

@@ -33,7 +33,7 @@ public sealed class ChapterTests : IDisposable
         public void net_message(s_net_message m) { }
     }
 
-    // texts from the language tables carry no-break spaces
+    // Chinese texts from the language tables carry no-break spaces
     static string Plain(string t) => t.Replace('\u00a0', ' ');
 
     List<string> Toasts() => root.Find("ui_tips/root")!.Children.Select(t => Plain(t.Find("back/text")!.GetComponent<Text>()!.text)).ToList();

@@ -56,7 +56,7 @@ public class LoadingTests
             Assert.True(tw.Log.Contains(line), line);
         Assert.DoesNotContain(tw.Log.Recent(), l => l.StartsWith("[error]"));
         Assert.True(tw.World.Find("sys/ui_root/ui_login")!.ActiveInHierarchy);
-        Assert.Equal("Ember\u00A0Deep", tw.World.Find("sys/ui_root/ui_login/title")!.GetComponent<Text>()!.text);
+        Assert.Equal("Ember Deep", tw.World.Find("sys/ui_root/ui_login/title")!.GetComponent<Text>()!.text);
         // the backdrop, the camera and the persistent objects are there; the boot scene's own root is gone
         Assert.NotNull(tw.World.Find("login/back/tower"));
         Assert.NotNull(tw.World.FindComponent<Camera>());
