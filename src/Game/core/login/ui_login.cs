@@ -184,8 +184,8 @@ public sealed partial class ui_login : Component, IMessage
             return;
         }
         set_active("identity_form", false);
+        firstIdentify = true; // before the request: a reply can come back at once
         post(post_identify(identity_protocol.k_id_card, name, id));
-        firstIdentify = true;
         game_links.play_sound(43);
     }
 

@@ -13,11 +13,20 @@ public sealed partial class ui_login
     /// <summary>Pause before asking again about an identity that is still under review.</summary>
     public float m_query_pause = 1f;
 
+    /// <summary>Answers the checks when no server is set, so a fresh machine needs no configuration.</summary>
+    identity_stand_in? m_stand_in;
+
     public void identify_check()
     {
         if (sys._instance?.currentUser is not StoreUser user) { Log.Warn("identity check: nobody is signed in"); return; }
         uid = user.ObjectId;
         m_retry_pause = 1f;
+        if (url.Length > 0)
+        {
+            Log.Info("identity check: the server at " + url);
+            if (m_key.Length == 0) Log.Warn("identity check: the signing key is empty (setting m_identity_key)");
+        }
+        else Log.Info("identity check: no server is set (setting m_identity_url); the local stand-in answers");
         post(post_login(identity_protocol.k_auth_login, -1));
     }
 
@@ -34,21 +43,21 @@ public sealed partial class ui_login
         m_identity = StartRoutine(request);
     }
 
-    bool server_configured()
+    /// <summary>A request to the configured server, or to the local stand-in when none is set (its files live
+    /// beside the store platform's accounts in the user folder).</summary>
+    Task<HttpResult> send(string address, List<KeyValuePair<string, string>> fields)
     {
-        if (url.Length > 0) return true;
-        Log.Error("identity check: no identity-check server is set (setting m_identity_url)");
-        neterror(true);
-        return false;
+        if (url.Length > 0) return post_form(identity_protocol.join(url, address), fields);
+        m_stand_in ??= new identity_stand_in(m_key, appid, Path.Combine(World.Services.UserDir, "store", "identities.txt"), Log);
+        var form = new Dictionary<string, string>(StringComparer.Ordinal);
+        foreach (var f in fields) form[f.Key] = f.Value;
+        return Task.FromResult(new HttpResult(m_stand_in.answer(address, form), false, false, "", 200));
     }
 
     /// <summary>One of the three check requests: status -1 the login check, 2 the query, 3 the resubmission.</summary>
     public IEnumerator post_login(string address, int status)
     {
-        if (!server_configured()) yield break;
-        if (m_key.Length == 0) Log.Warn("identity check: the signing key is empty (setting m_identity_key)");
-        var fields = identity_protocol.check_fields(appid, channelid, uid, m_key, status == -1);
-        var request = post_form(identity_protocol.join(url, address), fields);
+        var request = send(address, identity_protocol.check_fields(appid, channelid, uid, m_key, status == -1));
         yield return request;
         getToken_SDK_result(result_of(request));
     }
@@ -56,9 +65,7 @@ public sealed partial class ui_login
     /// <summary>The identity form. A failed submission shows the net-error toast and the tip again.</summary>
     public IEnumerator post_identify(string address, string name, string idNum)
     {
-        if (!server_configured()) { set_active("identity_tip", true); yield break; }
-        var fields = identity_protocol.form_fields(appid, channelid, uid, name, idNum, m_key);
-        var request = post_form(identity_protocol.join(url, address), fields);
+        var request = send(address, identity_protocol.form_fields(appid, channelid, uid, name, idNum, m_key));
         yield return request;
         var r = result_of(request);
         if (!r.Ok)

@@ -26,9 +26,6 @@ public sealed class LoginHarness : IDisposable
             s.Store.Dialog = Store;
             File.WriteAllText(Path.Combine(s.UserDir, "settings.xml"), "<settings>" + settings + "</settings>");
         });
-        // the store build checks identities; without a server set that is a logged fault the test did not ask about
-        if (platform == "taptap" && !settings.Contains("<m_identity_url>", StringComparison.Ordinal))
-            World.ExpectError("no identity-check server is set");
         Panel = World.World.Find("sys/ui_root/ui_login")!;
         Assert.True(World.StepUntil(() => Panel.ActiveInHierarchy && Login.IsActiveAndEnabled) >= 0, "the login panel never showed");
         World.Step(2);
@@ -53,6 +50,7 @@ public sealed class LoginHarness : IDisposable
     public void Type(string path, string text)
     {
         var f = Panel.Find(path)!.GetComponent<InputField>()!;
+        f.text = ""; // typed over what an earlier try left
         f.Focus();
         World.World.Ui.TypeText(text);
     }

@@ -93,6 +93,43 @@ public class LoginTests
     }
 
     [Fact]
+    public void With_no_server_set_the_local_stand_in_checks_the_identity_and_remembers_it()
+    {
+        using var h = new LoginHarness("taptap", "", "Mira", "Mira");
+        h.Click("Button");
+        Assert.True(h.StepReal(() => h.Shown("identity_tip")), "no identity tip");
+        Assert.True(h.Log.Contains("no server is set (setting m_identity_url); the local stand-in answers"));
+        h.Click("identity_tip/ok");
+        // a number with a wrong check character is refused as the server refuses it
+        var id = ValidId("19991231");
+        h.Type("identity_form/name/InputField", "Mira");
+        h.Type("identity_form/ID/InputField", id[..17] + (id[17] == '0' ? '1' : '0'));
+        h.Click("identity_form/submit");
+        Assert.True(h.StepReal(() => h.Shown("identity_tip")));
+        Assert.Equal(1, h.Count("toast 100027"));
+
+        h.Click("identity_tip/ok");
+        h.Type("identity_form/name/InputField", "Mira");
+        h.Type("identity_form/ID/InputField", id);
+        h.Click("identity_form/submit");
+        Assert.True(h.StepReal(() => h.Shown("notice")), "no notice");
+        Assert.Equal("19991231", sys._instance!.m_player_birthday);
+        Assert.Equal(0, h.Count("toast 100040")); // never a network error
+        Assert.False(h.World.World.Find("sys/ui_root/ui_net_error")!.ActiveSelf);
+
+        // the stand-in keeps the accepted identity for the account, without its name or number
+        var file = Path.Combine(h.World.UserDir, "store", "identities.txt");
+        var kept = File.ReadAllText(file);
+        Assert.DoesNotContain(id, kept);
+        Assert.DoesNotContain("Mira", kept);
+        var again = new identity_stand_in("", "", file);
+        var uid = ((StoreUser)sys._instance.currentUser!).ObjectId;
+        Assert.True(again.has_identity(uid));
+        Assert.Contains("\"birth\":\"19991231\"", again.answer(identity_protocol.k_auth_login,
+            identity_protocol.check_fields("", "taptap", uid, "", true).ToDictionary(f => f.Key, f => f.Value)));
+    }
+
+    [Fact]
     public void An_identity_under_review_is_queried_and_a_failed_one_resubmitted()
     {
         using var server = new Server(Key, appid: "app1") { ReviewRounds = 2, FailFirstCheck = true };
