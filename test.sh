@@ -25,7 +25,8 @@ status=0
 for t in Engine.Tests Game.Tests Desktop.Tests; do
   echo "== $t"
   if [ "$t" = Desktop.Tests ]; then
-    xvfb-run -a -s "-screen 0 1280x720x24" dotnet test "tests/$t" -c Release --no-build -nologo -v q --logger "console;verbosity=minimal" 2>&1 | tee -a "$out"
+    # a server number of our own: two runs starting together on the same machine must not share one
+    xvfb-run -a -n $((100 + RANDOM % 800)) -s "-screen 0 1280x720x24" dotnet test "tests/$t" -c Release --no-build -nologo -v q --logger "console;verbosity=minimal" 2>&1 | tee -a "$out"
   else
     dotnet test "tests/$t" -c Release --no-build -nologo -v q --logger "console;verbosity=minimal" 2>&1 | tee -a "$out"
   fi
