@@ -44,6 +44,11 @@ sealed class SceneRenderer : IDisposable
     Vector3 m_eye;
     float m_focal = 1;
     int m_width, m_height;
+    /// <summary>The size of the picture the scene is shown at (labels are placed for it).</summary>
+    int m_out_width, m_out_height;
+
+    /// <summary>The lights, fog and resolution the quality setting allows.</summary>
+    public RenderQuality Quality { get; set; } = RenderQuality.Of(1);
 
     public SceneRenderer(Log log)
     {
@@ -81,9 +86,12 @@ sealed class SceneRenderer : IDisposable
         return false;
     }
 
-    public void Draw(World world, int width, int height)
+    /// <summary>Draws the world at width x height; labels are placed for the picture it is shown at (the same
+    /// size unless given).</summary>
+    public void Draw(World world, int width, int height, int outWidth = 0, int outHeight = 0)
     {
         m_width = width; m_height = height;
+        m_out_width = outWidth > 0 ? outWidth : width; m_out_height = outHeight > 0 ? outHeight : height;
         m_labels.Clear();
         var cam = PickCamera();
         if (cam == null)
@@ -265,13 +273,13 @@ sealed class SceneRenderer : IDisposable
         int n = 0;
         foreach (var l in m_lights)
         {
-            if (n == m_light_data.Length) break;
+            if (n == m_light_data.Length || n == Quality.MaxLights) break;
             var dir = Vector3.Transform(Vector3.UnitZ, l.SceneObject.Rotation);
             m_light_data[n++] = (dir, new Vector3(l.color.R, l.color.G, l.color.B) * l.intensity);
         }
         var a = lighting.Ambient;
         var fog = lighting.FogColor;
-        m_shader.SetLighting(new Vector3(a.R, a.G, a.B), m_light_data.AsSpan(0, n), m_eye, lighting.Fog, new Vector3(fog.R, fog.G, fog.B));
+        m_shader.SetLighting(new Vector3(a.R, a.G, a.B), m_light_data.AsSpan(0, n), m_eye, lighting.Fog && Quality.Fog, new Vector3(fog.R, fog.G, fog.B));
     }
 
     // ---------------- geometry ----------------
@@ -411,9 +419,9 @@ sealed class SceneRenderer : IDisposable
         float nx = clip.X / clip.W, ny = clip.Y / clip.W;
         if (nx < -1.5f || nx > 1.5f || ny < -1.5f || ny > 1.5f) return;
         // world height to pixels: the projection's focal factor over the eye distance
-        float px = v.size.Y * o.LocalScale.Y * m_focal * 0.5f * m_height / clip.W;
+        float px = v.size.Y * o.LocalScale.Y * m_focal * 0.5f * m_out_height / clip.W;
         if (px < 2) return;
-        var screen = new Vector2((nx + 1) * 0.5f * m_width, (1 - ny) * 0.5f * m_height);
+        var screen = new Vector2((nx + 1) * 0.5f * m_out_width, (1 - ny) * 0.5f * m_out_height);
         var color = v.flash > 0 ? EColor.Lerp(v.color, EColor.White, Math.Clamp(v.flash, 0, 1)) : v.color;
         m_labels.Add(new WorldLabel(screen, px, v.text, color));
     }

@@ -4,7 +4,8 @@ using Raylib_cs;
 namespace Desktop;
 
 /// <summary>The device as the window sees it: the screen is the window's render size, a resolution change
-/// resizes the window (a desktop window is never switched to full screen), and closing the window quits.</summary>
+/// resizes the window within the monitor's work area (a desktop window is never switched to full screen), and
+/// closing the window quits.</summary>
 sealed class WindowDevice : IDevice
 {
     readonly Log m_log;
@@ -42,6 +43,15 @@ sealed class WindowDevice : IDevice
         m_pending = 0;
     }
 
+    /// <summary>The monitor's work area when the window manager publishes it, else the whole monitor.</summary>
+    static (int width, int height) WorkArea()
+    {
+        int m = Raylib.GetCurrentMonitor();
+        int w = Raylib.GetMonitorWidth(m), h = Raylib.GetMonitorHeight(m);
+        if (X11.WorkArea() is { } a) { w = w > 0 ? Math.Min(w, a.width) : a.width; h = h > 0 ? Math.Min(h, a.height) : a.height; }
+        return (w, h);
+    }
+
     public void SetResolution(int width, int height, bool fullScreen)
     {
         if (fullScreen && !m_told_full_screen)
@@ -50,6 +60,10 @@ sealed class WindowDevice : IDevice
             m_told_full_screen = true;
         }
         if (width <= 0 || height <= 0) return;
+        var (aw, ah) = WorkArea();
+        var (fw, fh) = WindowFit.Fit(width, height, aw, ah);
+        if (fw != width || fh != height) m_log.Info($"window {width}x{height} does not fit the screen's {aw}x{ah}: {fw}x{fh} instead");
+        (width, height) = (fw, fh);
         Raylib.SetWindowSize(width, height);
         // the game lays out for the new size at once; the window follows within a frame or two
         ScreenWidth = width;

@@ -48,7 +48,8 @@ public static class WindowHost
         var audio = new AudioOutput(log);
         var input = new InputPump();
         var times = new FrameTimes();
-        RenderTexture2D target = default;
+        RenderTexture2D target = default, sceneTarget = default;
+        RenderQuality? quality = null;
         int frame = 0;
         int exit = 0;
         World? world = null;
@@ -84,8 +85,36 @@ public static class WindowHost
                     Raylib.SetTextureFilter(target.Texture, TextureFilter.Bilinear);
                 }
                 scene.Prepare(world);
-                Raylib.BeginTextureMode(target);
-                scene.Draw(world, w, h);
+                var q = RenderQuality.Of(device.QualityLevel);
+                if (q != quality)
+                {
+                    log.Info($"window: quality {device.QualityLevel}: world drawn at {q.RenderScale:0.##} of the window, {q.MaxLights} lights, fog {(q.Fog ? "on" : "off")}");
+                    quality = q;
+                    scene.Quality = q;
+                }
+                var (sw, sh) = q.SceneSize(w, h);
+                if (sw == w && sh == h)
+                {
+                    Raylib.BeginTextureMode(target);
+                    scene.Draw(world, w, h);
+                }
+                else
+                {
+                    // the world at its own resolution, stretched (or filtered down) to the window's
+                    if (sceneTarget.Id == 0 || sceneTarget.Texture.Width != sw || sceneTarget.Texture.Height != sh)
+                    {
+                        if (sceneTarget.Id != 0) Raylib.UnloadRenderTexture(sceneTarget);
+                        sceneTarget = Raylib.LoadRenderTexture(sw, sh);
+                        Raylib.SetTextureFilter(sceneTarget.Texture, TextureFilter.Bilinear);
+                    }
+                    Raylib.BeginTextureMode(sceneTarget);
+                    scene.Draw(world, sw, sh, w, h);
+                    Raylib.EndTextureMode();
+                    Raylib.BeginTextureMode(target);
+                    Raylib.ClearBackground(Raylib_cs.Color.Black);
+                    Raylib.DrawTexturePro(sceneTarget.Texture, new Rectangle(0, 0, sw, -sh), new Rectangle(0, 0, w, h),
+                        System.Numerics.Vector2.Zero, 0, Raylib_cs.Color.White);
+                }
                 ui.Draw(world.Ui.Commands, scene.Labels, w, h);
                 Raylib.EndTextureMode();
                 while (services.ScreenshotRequests.TryDequeue(out var shot))
@@ -127,6 +156,7 @@ public static class WindowHost
             log.Info($"frame time median {times.Median():0.00} ms over {times.Count} frames");
             audio.Dispose();
             if (target.Id != 0) Raylib.UnloadRenderTexture(target);
+            if (sceneTarget.Id != 0) Raylib.UnloadRenderTexture(sceneTarget);
             scene.Dispose();
             ui.Dispose();
             textures.Dispose();

@@ -146,7 +146,9 @@ public sealed class RectTransform : Component
     internal static float CanvasScaleOf(SceneObject o) => o.GetComponentInParent<Canvas>()?.Scale ?? 1f;
 }
 
-/// <summary>The root of a UI tree: fills the screen and scales its reference resolution to it (by height).</summary>
+/// <summary>The root of a UI tree: fills the screen and scales its reference resolution to it by the smaller of
+/// the width and height ratios, so a panel laid out for the reference resolution fits any window (a narrow window
+/// shows it smaller rather than cut off).</summary>
 public sealed class Canvas : Component
 {
     public Vector2 referenceSize { get; set; } = new(1280, 720);
@@ -169,8 +171,15 @@ public sealed class Canvas : Component
         get
         {
             var d = World.Services.Device;
-            return referenceSize.Y <= 0 ? 1 : d.ScreenHeight / referenceSize.Y;
+            return Fit(d.ScreenWidth, d.ScreenHeight, referenceSize);
         }
+    }
+
+    public static float Fit(float screenWidth, float screenHeight, Vector2 reference)
+    {
+        if (reference.Y <= 0) return 1;
+        float byHeight = screenHeight / reference.Y;
+        return reference.X <= 0 ? byHeight : Math.Min(byHeight, screenWidth / reference.X);
     }
 
     public Rect ScreenRect => new(0, 0, World.Services.Device.ScreenWidth, World.Services.Device.ScreenHeight);

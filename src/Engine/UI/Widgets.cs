@@ -139,7 +139,8 @@ public sealed class Button : Component, IPointerHandler
 }
 
 /// <summary>A value between min and max shown by a fill rectangle (stretched across its parent by the value);
-/// pressing or dragging on it sets the value when it is interactable.</summary>
+/// pressing or dragging on it sets the value when it is interactable. With wholeNumbers every value is rounded to
+/// a whole number, so a value shown beside it reads as the steps the slider has.</summary>
 public sealed class Slider : Component, IPointerHandler, IDragHandler
 {
     float m_value;
@@ -147,6 +148,7 @@ public sealed class Slider : Component, IPointerHandler, IDragHandler
     public float maxValue { get; set; } = 1f;
     public RectTransform? fillRect { get; set; }
     public bool interactable { get; set; } = true;
+    public bool wholeNumbers { get; set; }
     public event Action<float>? onValueChanged;
 
     public float value
@@ -155,6 +157,7 @@ public sealed class Slider : Component, IPointerHandler, IDragHandler
         set
         {
             float v = Math.Clamp(value, minValue, maxValue);
+            if (wholeNumbers) v = Math.Clamp(MathF.Round(v, MidpointRounding.AwayFromZero), MathF.Ceiling(minValue), MathF.Floor(maxValue));
             if (v == m_value) { UpdateFill(); return; }
             m_value = v;
             UpdateFill();

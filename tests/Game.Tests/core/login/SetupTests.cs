@@ -50,6 +50,25 @@ public class SetupTests
         Assert.False(Toggle(panel, "quality/high").isOn);
     }
 
+    [Theory]
+    [InlineData(0.37f, "4")]
+    [InlineData(0.138f, "1")]
+    [InlineData(0.96f, "10")]
+    public void A_slider_pressed_anywhere_shows_a_whole_step_like_the_others(float at, string shown)
+    {
+        using var h = new LoginHarness();
+        Assert.True(h.World.StepUntil(() => !h.World.World.Find("sys/ui_root/loading")!.ActiveSelf) >= 0);
+        var (panel, _) = Open(h);
+        var r = panel.Find("body/music/Slider")!.GetComponent<RectTransform>()!.ScreenRect;
+        var p = new System.Numerics.Vector2(r.X + r.W * at, r.Y + r.H / 2);
+        var hit = h.World.World.Ui.PointerDown(p);
+        h.World.World.Ui.PointerUp(p);
+        Assert.True(hit?.Path.Contains("music/Slider") == true, $"pressed {hit?.Path} at {p}, slider at {r}");
+        Assert.Equal(shown, Shown(panel, "music"));
+        panel.Find("body/ok")!.GetComponent<Button>()!.Click();
+        Assert.Equal(int.Parse(shown) / 10f, sys._instance!.m_music_volume, 4);
+    }
+
     [Fact]
     public void Ok_applies_and_stores_the_controls()
     {

@@ -149,6 +149,33 @@ public sealed class ChapterTests : IDisposable
         Assert.Equal("You fell, but the Mole King is already beaten.", TextOf(screen.Find("des")!));
     }
 
+    [Theory]
+    [InlineData(600, 660)]
+    [InlineData(1142, 640)]
+    [InlineData(1920, 1080)]
+    [InlineData(2400, 1080)]
+    public void The_chapter_panel_fits_the_window(int width, int height)
+    {
+        tw.Device.SetResolution(width, height, false);
+        OpenTown();
+        OpenDoor();
+        tw.Step();
+        void inside(string path)
+        {
+            var r = Panel.Find(path)!.GetComponent<RectTransform>()!.ScreenRect;
+            Assert.True(r.X >= -0.5f && r.Y >= -0.5f && r.Right <= width + 0.5f && r.Bottom <= height + 0.5f && r.W > 0,
+                $"{path} at {r} in a {width}x{height} window");
+        }
+        inside("frame");
+        inside("frame/close");
+        inside("frame/maps/root/0");
+        Click(Panel.Find("frame/maps/root/0")!);
+        tw.Step();
+        inside("detail");
+        inside("detail/close");
+        inside("detail/button");
+    }
+
     [Fact]
     public void After_dying_in_a_dungeon_the_hero_is_back_in_town_shown_and_walking()
     {
