@@ -9,8 +9,9 @@ namespace Desktop;
 sealed unsafe class LitShader : IDisposable
 {
     public const int MaxLights = 4;
-    /// <summary>Fog density per world unit (the scene only says whether there is fog).</summary>
-    const float k_fog_density = 0.018f;
+    /// <summary>Fog density per world unit (the scene only says whether there is fog); the game camera sits about
+    /// 35 units from the hero, where this leaves a third of the colour to the fog.</summary>
+    const float k_fog_density = 0.0135f;
 
     const string k_vertex = """
         #version 330

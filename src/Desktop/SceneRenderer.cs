@@ -339,7 +339,7 @@ sealed class SceneRenderer : IDisposable
             buf.DropCpuCopy();
             b.Chunks.Add(buf);
         }
-        if (b.Version < 0) m_log.Info($"static batch '{sb.SceneObject.Path}': {b.Seen.Count} visuals baked into {b.Chunks.Count} chunks");
+        if (b.Version < 0 && b.Seen.Count > 0) m_log.Info($"static batch '{sb.SceneObject.Path}': {b.Seen.Count} visuals baked into {b.Chunks.Count} chunks");
         b.Version = sb.Version;
         b.Count = b.Seen.Count;
     }

@@ -49,5 +49,8 @@ public class ChapterWindowTests
         Assert.All(heroes, h => Assert.Equal("True", h.Groups[1].Value));
         Assert.NotEqual(heroes[0].Groups[2].Value + heroes[0].Groups[3].Value, heroes[1].Groups[2].Value + heroes[1].Groups[3].Value);
         Assert.True(Png.Read(shot).DistinctColours() > 200, "the town looks blank");
+        // the log keeps what helps find a fault: no line per click sound, no empty static batches
+        Assert.DoesNotMatch(@"(?m)^sound \d+", log);
+        Assert.DoesNotContain(" 0 visuals baked", log);
     }
 }

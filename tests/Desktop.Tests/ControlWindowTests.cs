@@ -35,7 +35,7 @@ public class ControlWindowTests
         for (int i = 0; i < 2; i++)
         {
             Assert.Equal(heroes[i].x, cams[i].x, 0.15f);
-            Assert.Equal(heroes[i].z - 14f, cams[i].z, 0.15f);
+            Assert.Equal(heroes[i].z - 18.79f, cams[i].z, 0.15f);
         }
         Assert.True(Png.Read(shot).DistinctColours() > 200, "the town looks blank");
     }

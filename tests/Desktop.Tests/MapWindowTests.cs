@@ -30,10 +30,10 @@ public class MapWindowTests
 
         var png = Png.Read(shot);
         Assert.True(png.DistinctColours() > 100, $"the picture looks blank: {png.DistinctColours()} colours");
-        // the camera looks at the hero's entry: revealed, lit floor in the middle of the view, covered rock
-        // tops (darker, but not the clear colour) between the rooms
+        // the camera looks at the hero's entry: revealed, lit floor in the middle of the view, the covered rock
+        // tops of the room's north wall (darker, but not the clear colour)
         double centre = Brightness(png, 0.45, 0.45, 0.55, 0.55);
-        double cover = Brightness(png, 0.25, 0.05, 0.35, 0.12);
+        double cover = Brightness(png, 0.3, 0.11, 0.6, 0.15);
         var clear = png[2, png.Height - 3];
         Assert.True(centre > 1.6 * cover, $"floor {centre:0} is not brighter than the rock cover {cover:0}");
         Assert.True(cover > clear.R + clear.G + clear.B + 20, $"rock cover {cover:0} looks like the clear colour {clear}");
@@ -55,11 +55,13 @@ public class MapWindowTests
             .Replace("<scene_manager m_star=", "<scene_manager m_start_map=\"dungeon_1\" m_star=")
             .Replace("<test />", ""));
         string shot = Path.Combine(dir, "shot.png");
-        var r = DesktopProgram.Run(["--frames", "150", "--lang", "en", "--data", data, "--screenshot", shot, "--user-dir", Path.Combine(dir, "user")], timeoutSeconds: 90);
+        // the camera looks a few steps west of the hero's entry, so the map's west border is in view
+        var r = DesktopProgram.Run(["--dev", "--frames", "300", "--lang", "en", "--data", data, "--screenshot", shot, "--user-dir", Path.Combine(dir, "user")],
+            timeoutSeconds: 90, commands: ["dev_wait,20", "dev_cam,8,11", "dev_wait,5", "dev_quit"]);
         Assert.True(r.ExitCode == 0, $"exit {r.ExitCode}\n{r.Stdout}\n{r.Stderr}");
         Assert.DoesNotContain("[error]", r.Stdout);
 
-        // the hero enters near the map's west border: rock tops on the left of the room, then the frame
+        // near the map's west border: rock tops on the left of the room, then the frame
         var png = Png.Read(shot);
         var clear = png[2, png.Height - 3];
         int y = (int)(0.47 * png.Height);

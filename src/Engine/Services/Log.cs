@@ -1,6 +1,8 @@
 namespace Engine;
 
-public enum LogLevel { Info, Warning, Error }
+/// <summary>Trace lines are kept among the recent lines (tests read them) but never reach the console or the
+/// file: things that happen too often to help a maintainer reading the log (a click's sound).</summary>
+public enum LogLevel { Trace, Info, Warning, Error }
 
 /// <summary>Writes to the console and, when opened, to a log file in the user folder; keeps recent lines for tests.</summary>
 public sealed class Log : IDisposable
@@ -28,6 +30,7 @@ public sealed class Log : IDisposable
 
     public string? FilePath { get; private set; }
 
+    public void Trace(string msg) => Write(LogLevel.Trace, msg);
     public void Info(string msg) => Write(LogLevel.Info, msg);
     public void Warn(string msg) => Write(LogLevel.Warning, msg);
     public void Error(string msg) => Write(LogLevel.Error, msg);
@@ -39,8 +42,12 @@ public sealed class Log : IDisposable
         {
             m_recent.Enqueue(line);
             while (m_recent.Count > RecentCapacity) m_recent.Dequeue();
-            if (Console) System.Console.Out.WriteLine(line);
-            m_file?.WriteLine(line);
+            if (level == LogLevel.Trace) { }
+            else
+            {
+                if (Console) System.Console.Out.WriteLine(line);
+                m_file?.WriteLine(line);
+            }
         }
         Written?.Invoke(level, msg);
     }

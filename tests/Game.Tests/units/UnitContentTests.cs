@@ -45,7 +45,7 @@ public sealed class UnitContentTests : IDisposable
     List<string> logged(Action a, bool info = false)
     {
         var lines = new List<string>();
-        void on(LogLevel l, string m) { if (info || l != LogLevel.Info) lines.Add(l + " " + m); }
+        void on(LogLevel l, string m) { if (l >= (info ? LogLevel.Info : LogLevel.Warning)) lines.Add(l + " " + m); }
         services.Log.Written += on;
         try { a(); } finally { services.Log.Written -= on; }
         return lines;

@@ -26,7 +26,7 @@ internal static class game_links
 
     public static void play_sound(int id)
     {
-        log?.Info("sound " + id);
+        log?.Trace("sound " + id);
         sys._instance?.play_sound(id);
     }
 

@@ -176,6 +176,38 @@ public sealed class ChapterTests : IDisposable
         inside("detail/button");
     }
 
+    /// <summary>The hero's height on screen in a 640-row window, from its feet to the centre of its highest shape
+    /// (a little less than the whole hero).</summary>
+    float HeroPixels()
+    {
+        var hero = s.get_hero()!;
+        var cam = s.m_player_cam!.m_cam!;
+        Assert.True(cam.IsActiveAndEnabled, "the game camera is off");
+        var shapes = new List<Visual>();
+        hero.SceneObject.GetComponentsInChildren(shapes);
+        float top = shapes.Max(v => v.SceneObject.Position.Y);
+        var feet = hero.SceneObject.Position;
+        Assert.True(CameraMath.WorldToScreen(cam, feet, 1142, 640, out var a));
+        Assert.True(CameraMath.WorldToScreen(cam, feet with { Y = top }, 1142, 640, out var b));
+        return a.Y - b.Y;
+    }
+
+    [Fact]
+    public void The_game_camera_frames_the_hero_large_in_town_and_in_the_dungeon()
+    {
+        OpenTown();
+        var cam = s.m_player_cam!.m_cam!;
+        // a narrow view: shapes at the screen's edges are not stretched into lying down
+        Assert.InRange(cam.fov, 15f, 30f);
+        float town = HeroPixels();
+        Assert.True(town >= 34, $"the hero is {town:0} px tall in town");
+        Panel.GetComponent<ui_chapter_gui>()!.enter(game_data.instance.get_t_chapter(1)!);
+        Assert.True(tw.StepUntil(() => s.m_scene_tile!.m_map_name == "dungeon_1" && !root.Find("loading")!.ActiveSelf, 600) >= 0);
+        Assert.True(tw.StepUntil(() => s.get_hero()!.m_activate && s.get_hero()!.SceneObject.ActiveInHierarchy, 300) >= 0);
+        float dungeon = HeroPixels();
+        Assert.True(dungeon >= 34, $"the hero is {dungeon:0} px tall in the dungeon");
+    }
+
     [Fact]
     public void After_dying_in_a_dungeon_the_hero_is_back_in_town_shown_and_walking()
     {
