@@ -409,8 +409,6 @@ public sealed class unit_player : unit_ai, IUnitPlayer, IInteractUser, IMessage
                 u.m_show_obj?.SetActive(true);
                 if (m_home)
                 {
-                    // the model may be the unit's own object, hidden for the load: its script cannot show it
-                    u.m_show_obj?.SetActive(true);
                     u.m_activate = true;
                     u.action("show_object");
                 }
