@@ -23,17 +23,17 @@ public class MapWindowTests
             .Replace("<object name=\"main_gui\" template=\"res/ui/main_gui\" active=\"false\" />", "");
         File.WriteAllText(boot, xml);
         string shot = Path.Combine(dir, "shot.png");
-        var r = DesktopProgram.Run(["--frames", "240", "--lang", "en", "--data", data, "--screenshot", shot, "--user-dir", Path.Combine(dir, "user")], timeoutSeconds: 90);
+        var r = DesktopProgram.Run(["--frames", "240", "--seed", "1", "--lang", "en", "--data", data, "--screenshot", shot, "--user-dir", Path.Combine(dir, "user")], timeoutSeconds: 90);
         Assert.True(r.ExitCode == 0, $"exit {r.ExitCode}\n{r.Stdout}\n{r.Stderr}");
         Assert.Contains("scene loaded: map_dungeon_4", r.Stdout);
         Assert.DoesNotContain("[error]", r.Stdout);
 
         var png = Png.Read(shot);
         Assert.True(png.DistinctColours() > 100, $"the picture looks blank: {png.DistinctColours()} colours");
-        // the camera looks at the hero's entry: revealed, lit floor in the middle of the view, the covered rock
-        // tops of the room's north wall (darker, but not the clear colour)
+        // the camera looks at the hero's entry: revealed, lit floor in the middle of the view, a covered rock top
+        // south of the room (darker, but not the clear colour; the seed fixes what the map scatters there)
         double centre = Brightness(png, 0.45, 0.45, 0.55, 0.55);
-        double cover = Brightness(png, 0.3, 0.11, 0.6, 0.15);
+        double cover = Brightness(png, 0.59, 0.76, 0.67, 0.80);
         var clear = png[2, png.Height - 3];
         Assert.True(centre > 1.6 * cover, $"floor {centre:0} is not brighter than the rock cover {cover:0}");
         Assert.True(cover > clear.R + clear.G + clear.B + 20, $"rock cover {cover:0} looks like the clear colour {clear}");
