@@ -4,7 +4,8 @@ using System.Text.RegularExpressions;
 namespace Desktop.Tests;
 
 /// <summary>The largest shipped dungeon in a real window: the tile map's mesh cuts are drawn, lit, and the frame
-/// stays short under software GL.</summary>
+/// stays short under software GL. It runs alone, after the other window tests, so its frame time is its own.</summary>
+[Collection(nameof(TimedWindowTests))]
 public class MapWindowTests
 {
     [Fact]
@@ -105,3 +106,7 @@ public class MapWindowTests
         foreach (var d in Directory.GetDirectories(from)) Copy(d, Path.Combine(to, Path.GetFileName(d)));
     }
 }
+
+/// <summary>Window tests that measure frame times: no other window runs beside them.</summary>
+[CollectionDefinition(nameof(TimedWindowTests), DisableParallelization = true)]
+public sealed class TimedWindowTests { }
