@@ -25,8 +25,9 @@ status=0
 for t in Engine.Tests Game.Tests Desktop.Tests; do
   echo "== $t"
   if [ "$t" = Desktop.Tests ]; then
-    # a server number of our own: two runs starting together on the same machine must not share one
-    xvfb-run -a -n $((100 + RANDOM % 800)) -s "-screen 0 1280x720x24" dotnet test "tests/$t" -c Release --no-build -nologo -v q --logger "console;verbosity=minimal" 2>&1 | tee -a "$out"
+    # a server number of our own (two runs starting together must not share one), and no server reset when its
+    # last window closes (a window opening just then would find no display)
+    xvfb-run -a -n $((100 + RANDOM % 800)) -s "-screen 0 1280x720x24 -noreset" dotnet test "tests/$t" -c Release --no-build -nologo -v q --logger "console;verbosity=minimal" 2>&1 | tee -a "$out"
   else
     dotnet test "tests/$t" -c Release --no-build -nologo -v q --logger "console;verbosity=minimal" 2>&1 | tee -a "$out"
   fi
