@@ -343,4 +343,29 @@ public sealed class HudRuleTests : IDisposable
         long used = GC.GetAllocatedBytesForCurrentThread() - before;
         Assert.True(used == 0, $"the idle play screen allocated {used} bytes in 30 frames");
     }
+
+    [Fact]
+    public void The_ad_button_counts_down_to_the_next_ad_and_then_offers_the_diamonds()
+    {
+        var s = sys._instance!;
+        s.m_platform = e_platform.TapTap;
+        try
+        {
+            h.Gui.show_at_home(true);
+            Assert.True(h.Shown("main_gui/left_tap/ad"));
+            Assert.False(h.Shown("main_gui/0/first_charge"));
+            var tip = h.Hud.Find("left_tap/ad/icon/tip")!.GetComponent<Text>()!;
+            var now = s.now_utc8();
+            h.Profile.m_ad_recover_time = now.AddSeconds(299.5);
+            h.Gui.ad_count_down();
+            Assert.Matches(@"^00:04:(59|58)$", tip.text);
+            h.Profile.m_ad_recover_time = now.AddSeconds(-1);
+            h.Gui.ad_count_down();
+            Assert.Equal("Free diamonds", tip.text.Replace('\u00a0', ' '));
+            // leaving for a dungeon hides it with the other town controls
+            h.Gui.show_at_home(false);
+            Assert.False(h.Shown("main_gui/left_tap/ad"));
+        }
+        finally { s.m_platform = e_platform.Google; }
+    }
 }
