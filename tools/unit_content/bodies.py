@@ -48,8 +48,12 @@ def biped(L, hero=False):
             cube("lamp_ring", (0, 0.02, 0), (0.03, 0.12, 0.03), "#6a5030"),
             cube("lamp_cap", (0, -0.04, 0), (0.2, 0.04, 0.2), "#8a6a30"),
             cube("lamp_cage", (0, -0.15, 0), (0.19, 0.2, 0.19), "#d0a850"),
-            sphere("lamp_flame", (0, -0.15, 0), 0.095, "#fff6c0"),
-            sphere("lamp_halo", (0, -0.15, 0), 0.2, "#ffd86050"),
+            # the lit model: the lamp scales it to 0.3 x the light row's brightness (full: these sizes x 0.3)
+            empty("lamp_on", (0, -0.15, 0), scale=(0.3, 0.3, 0.3), active=False).add(
+                sphere("lamp_flame", (0, 0, 0), 0.317, "#fff6c0"),
+                sphere("lamp_halo", (0, 0, 0), 0.667, "#ffd86050")),
+            # the unlit model: a dark wick
+            sphere("lamp_off", (0, -0.15, 0), 0.05, "#4a3a28"),
             Obj("lamp_light", (0, -0.15, 0), comps=['<Light kind="Point" color="#ffd890" intensity="1.4" range="8" />'])))
     return pivot
 

@@ -400,6 +400,9 @@ def unit_template(u, cat, plan, skeleton, radius, height, ctrl=True, trigger=Non
         comps.append('<unit_move />')
     if cat == "hero":
         comps.append('<unit_player />')
+        lamp = "pivot/body/arm_l/hand_l/lamp"
+        comps.append(f'<unit_light m_light="@{lamp}/lamp_light" m_on="@{lamp}/lamp_on" m_off="@{lamp}/lamp_off" />')
+        comps.append('<unit_work />')
     if cat in ("keeper", "interact"):
         act, event, single, items = INTERACT[u["config"]]
         fields = f'm_player_action="interact" m_activate_action="{act}"'

@@ -201,6 +201,23 @@ public sealed class InteractTests : IDisposable
         Assert.Equal(lines, m_tw.Log.Recent().Length);
     }
 
+    [Fact]
+    public void An_item_listed_in_two_pairs_needs_both_counts_together()
+    {
+        var door = interactable(i => { i.m_items.AddRange([k_key, 2, k_key, 2]); i.m_single = false; });
+        m_tw.Step(1);
+        var d = game_data.instance;
+        var need = d.get_t_language("100017").Replace("{0}", d.get_t_language(d.get_t_item(k_key)!.m_name));
+        m_bag.m_counts[k_key] = 3;
+        door.activate(true);
+        Assert.Empty(m_bag.m_taken);
+        Assert.Equal(1, toasts(need));
+        m_bag.m_counts[k_key] = 4;
+        door.activate(true);
+        Assert.Equal(new[] { (k_key, 2), (k_key, 2) }, m_bag.m_taken);
+        Assert.Equal(0, m_bag.m_counts[k_key]);
+    }
+
     sealed class FakeBag : IProfile, IPlayerItems
     {
         public readonly Dictionary<int, int> m_counts = new();

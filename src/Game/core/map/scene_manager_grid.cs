@@ -92,6 +92,9 @@ public sealed partial class scene_manager
         var c = get_tile_id(tile_x, tile_y);
         if (c != null) c.m_obstacle = false;
         updata_tile(tile_x, tile_y);
+        // walkers may path through the opened cell at once
+        if (c != null && m_star != null)
+            m_star.UpdateGraphs(new Engine.Pathfinding.GraphBounds(new Vector3(tile_x * 2 - 1, 0, tile_y * 2 - 1), new Vector3(2, 2, 2)));
         return c;
     }
 

@@ -5,6 +5,12 @@ public interface IUnitLight
 {
     void set_brightness(int level);
 
+    /// <summary>Burns one lamp oil (the caller has taken it from the bag).</summary>
+    void add_oil();
+
+    /// <summary>Full lamp: lit in a dungeon, out at home.</summary>
+    void restart();
+
     /// <summary>The lamp's factor for an attribute at its current brightness.</summary>
     float get_light_att(e_unit_attribute att);
 

@@ -17,7 +17,7 @@ public sealed partial class main_gui : Component, IMessage
     public Button? m_start_dig;
     /// <summary>The pick prompt; its children are the prompt graphics, named after what they prompt for.</summary>
     public SceneObject? m_pick;
-    public SceneObject? m_unit_work;
+    public unit_work? m_unit_work;
     public unit_player? m_unit_player;
     public unit? m_unit;
     public IJoystick? m_joy;
@@ -145,7 +145,7 @@ public sealed partial class main_gui : Component, IMessage
     {
         m_unit = profile?.m_unit ?? s?.get_hero();
         m_unit_player = m_unit?.GetComponent<unit_player>();
-        m_unit_work = m_unit?.SceneObject.Find("unit_work");
+        m_unit_work = m_unit_player?.m_unit_work ?? m_unit?.GetComponent<unit_work>();
         if (m_unit_player != null && m_joy != null) m_unit_player.m_joystick = m_joy;
         if (find("left_tap/player/back/hp")?.GetComponent<ui_hp_prg>() is { } hp) hp.m_unit = m_unit;
         if (find("left_tap/player/back/mp")?.GetComponent<ui_mp_prg>() is { } mp) mp.m_unit = m_unit;
@@ -261,7 +261,7 @@ public sealed partial class main_gui : Component, IMessage
         if (p == null || p.IsDestroyed) { hide_work(); return; }
         if (p.m_working)
         {
-            int state = work_state_of(m_unit_work);
+            int state = (p.m_unit_work ?? m_unit_work)?.m_state ?? 0;
             for (int i = 1; i < m_works.Count; i++)
                 if (m_works[i] != null) m_works[i].SetActive(i == state);
             if (p.has_enemy()) show_fight();
@@ -275,17 +275,6 @@ public sealed partial class main_gui : Component, IMessage
         m_pick.SetActive(true);
         m_start_build?.SetActive(false);
         m_start_dig?.SceneObject.SetActive(false);
-    }
-
-    static int work_state_of(SceneObject? work)
-    {
-        if (work == null) return 0;
-        foreach (var c in work.Components)
-        {
-            var f = c.GetType().GetField("m_state");
-            if (f?.GetValue(c) is int v) return v;
-        }
-        return 0;
     }
 
     /// <summary>Shows the prompt graphic of that name and hides the others.</summary>

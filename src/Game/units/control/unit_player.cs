@@ -12,6 +12,7 @@ public sealed class unit_player : unit_ai, IUnitPlayer, IInteractUser, IMessage
     /// <summary>The movement stick; the host's move axis unless the HUD hands over its own.</summary>
     public IJoystick? m_joystick;
     public IUnitLight? m_light;
+    public unit_work? m_unit_work;
     public readonly List<unit_interact> m_interacts = new();
     public unit_interact? m_select_interact;
     /// <summary>Non-resource drops whose trigger the hero stands in, oldest first.</summary>
@@ -46,6 +47,8 @@ public sealed class unit_player : unit_ai, IUnitPlayer, IInteractUser, IMessage
             InvokeRepeating("heal_mp", 1f, 1f, heal_mp);
         }
         m_unit.m_unit_player = this;
+        m_unit_work = GetComponent<unit_work>();
+        m_unit_work?.init(this);
         cmessage_center._instance?.add_handle(this);
         m_registered_player = true;
         m_ready = true;
@@ -90,10 +93,11 @@ public sealed class unit_player : unit_ai, IUnitPlayer, IInteractUser, IMessage
             m_select_interact = null;
             m_ai_find_target?.clear();
             m_start_work = false;
-            return;
         }
-        if (m_working) work();
+        else if (m_working) work();
         else pursue();
+        // the marker follows the hero, walking or standing, until a job is confirmed
+        if (m_working && !m_start_work) m_unit_work?.tag_update();
     }
 
     void fear()
@@ -161,13 +165,60 @@ public sealed class unit_player : unit_ai, IUnitPlayer, IInteractUser, IMessage
         if (m_skill_target != null) m_unit.m_skill_targets.Add(m_skill_target.SceneObject);
     }
 
-    /// <summary>Work mode without input: nothing to do until a job is confirmed.</summary>
+    /// <summary>Work mode without input: once a job is confirmed, walk to its work position along the facing
+    /// axis, then play its action; the action's event finishes the job.</summary>
     void work()
     {
-        if (!m_start_work) { stop_move(true); return; }
-        missing("work", "unit_player: building, digging and removing are not available yet; the work job is dropped");
-        m_start_work = false;
+        var w = m_unit_work;
+        if (!m_start_work || w == null) { stop_move(true); return; }
+        var u = m_unit!;
+        var pos = SceneObject.Position;
+        w.m_work_pos.Y = pos.Y;
+        var to = w.m_work_pos - pos;
+        to.Y = 0;
+        if (to.Length() > 0.1f)
+        {
+            m_move = Vector3.Normalize(to);
+            auto_move();
+            return;
+        }
         stop_move(true);
+        switch (w.m_state)
+        {
+            case unit_work.k_remove:
+                if (u.m_action_name != "remove")
+                {
+                    u.m_data?.remove_buffer_type(e_type_buffer.e_invisible);
+                    u.action("remove");
+                    u.set_event_action("remove", () => { w.remove_completed(); m_start_work = false; });
+                }
+                break;
+            case unit_work.k_build:
+                if (u.m_action_name != "build")
+                {
+                    u.m_data?.remove_buffer_type(e_type_buffer.e_invisible);
+                    u.action("build");
+                    w.build_start();
+                    u.set_event_action("build", () => { w.build_completed(); m_start_work = false; });
+                }
+                break;
+            case unit_work.k_dig:
+                if (u.m_action_name != "dig")
+                {
+                    GetComponent<Animator>()?.SetFloat("dig_speed", 1);
+                    u.m_data?.remove_buffer_type(e_type_buffer.e_invisible);
+                    u.action("dig");
+                    u.set_event_action("dig", () => { w.dig_completed(); m_start_work = false; });
+                }
+                break;
+            default:
+                // the job went away (the rock was dug, the cell filled): nothing to carry out
+                m_start_work = false;
+                break;
+        }
+        var face = w.m_work_target - pos;
+        face.Y = 0;
+        if (face.LengthSquared() > 1e-6f) m_unit_move?.set_rotation(face);
     }
 
     // ---------------- skill buttons ----------------
@@ -234,16 +285,22 @@ public sealed class unit_player : unit_ai, IUnitPlayer, IInteractUser, IMessage
     public void work_state()
     {
         m_working = true;
+        m_unit_work?.hide_tag();
         m_unit?.action_ex("show_build");
     }
 
     public void fight_state()
     {
         m_working = false;
+        m_unit_work?.hide_tag();
         m_unit?.action_ex("show_weapon");
     }
 
-    public void start_work() => m_start_work = true;
+    public void start_work()
+    {
+        m_start_work = true;
+        m_unit_work?.hide_tag();
+    }
 
     // ---------------- interactables ----------------
 
@@ -384,7 +441,7 @@ public sealed class unit_player : unit_ai, IUnitPlayer, IInteractUser, IMessage
         m_drops.Clear();
         m_interacts.Clear();
         m_select_interact = null;
-        if (m_light != null) missing("light_restart", "unit_player: the lamp does not restart yet");
+        m_light?.restart();
         m_unit?.m_data?.restart();
         sys._instance?.m_player?.save();
     }

@@ -103,7 +103,13 @@ public sealed class unit_interact : Component, IMessage, ITriggerReceiver
             var bag = sys._instance?.m_player as IPlayerItems;
             for (int i = 0; i + 1 < m_items.Count; i += 2)
             {
-                int id = m_items[i], count = m_items[i + 1];
+                int id = m_items[i];
+                // an id listed in several pairs needs their counts together; it is checked at its first pair
+                bool first = true;
+                for (int k = 0; k < i; k += 2) if (m_items[k] == id) { first = false; break; }
+                if (!first) continue;
+                int count = 0;
+                for (int k = i; k + 1 < m_items.Count; k += 2) if (m_items[k] == id) count += m_items[k + 1];
                 if ((bag?.get_item_num(id) ?? 0) >= count) continue;
                 ok = false;
                 if (tip)

@@ -312,7 +312,9 @@ public sealed partial class unit
             case "show_tip": if (value(st, 0) is { } tip) sys._instance?.show_tip(game_data.instance.get_t_language(tip), "sound/ui/show_tip"); break;
             case "black_to": ui(st)?.black_to(1); break;
             case "black_from": ui(st)?.black_from(1); break;
+            // both names are used for the one lamp step
             case "set_light":
+            case "light":
             {
                 var light = m_light ?? GetComponent<IUnitLight>();
                 if (light != null && value(st, 0) is { } lv && int.TryParse(lv.Trim(), NumberStyles.Integer, Inv, out var level))
