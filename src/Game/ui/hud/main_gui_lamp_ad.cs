@@ -12,7 +12,7 @@ public sealed partial class main_gui
     IUnitLight? m_hooked_light;
     Action? m_on_update, m_on_change, m_on_off, m_on_on;
 
-    IUnitLight? hero_light => m_unit_player?.m_light ?? m_unit?.m_light;
+    IUnitLight? hero_light => m_unit_player?.m_light ?? m_unit?.m_light ?? m_unit?.GetComponent<IUnitLight>();
 
     void hook_light()
     {
