@@ -5,9 +5,6 @@ public interface IUnitLight
 {
     void set_brightness(int level);
 
-    /// <summary>Burns one lamp oil (the caller has taken it from the bag).</summary>
-    void add_oil();
-
     /// <summary>Full lamp: lit in a dungeon, out at home.</summary>
     void restart();
 

@@ -114,6 +114,7 @@ public sealed class ItemUseTests : IDisposable
         public void set_brightness(int level) { }
         public float get_light_att(e_unit_attribute att) => 1;
         public void add_oil() => poured++;
+        public void restart() { }
         public int m_brightness => 1;
         public string m_time_text => "";
         public s_t_light? get_t_Light() => null;
