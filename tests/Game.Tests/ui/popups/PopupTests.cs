@@ -115,6 +115,8 @@ public sealed class PopupTests : IDisposable
     {
         var popup = f.s.m_attr_change!;
         var hero = f.hero;
+        // the lamp's level where attack keeps its own value, so the shown change is the book's
+        (hero.m_unit as unit)?.GetComponent<unit_light>()?.set_brightness(3);
         f.s.show_attr_change(() => hero.m_skill_books.Add(Book(e_unit_attribute.e_max_hp, 0.001f)));
         f.tw.Step(5);
         Assert.Empty(popup.m_root!.Children.Where(c => !c.IsDestroyed));
