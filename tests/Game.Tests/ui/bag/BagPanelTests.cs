@@ -201,4 +201,33 @@ public sealed class BagPanelTests : IDisposable
         Assert.True(bag.ActiveSelf);
         Assert.True(f.s.m_player_show_root!.Parent!.ActiveSelf, "the showcase is shown with the bag");
     }
+
+    [Fact]
+    public void A_drag_that_starts_on_the_hero_turns_the_display_copy_and_one_beside_it_does_not()
+    {
+        open();
+        var ui = f.tw.World.Ui;
+        ui.Layout();
+        var root = f.s.m_player_show_root!;
+        var view = f.root.Find("ui_player_bag/left/view")!.GetComponent<RectTransform>()!.ScreenRect.Center;
+        float yaw() => System.Numerics.Vector3.Transform(System.Numerics.Vector3.UnitZ, root.LocalRotation).X;
+
+        float before = yaw();
+        var beside = f.root.Find("ui_player_bag/left/info/0")!.GetComponent<RectTransform>()!.ScreenRect.Center;
+        ui.PointerDown(beside);
+        f.tw.Step(2);
+        ui.PointerMove(beside - new Vector2(60, 0));
+        f.tw.Step(2);
+        ui.PointerUp(beside - new Vector2(60, 0));
+        f.tw.Step(2);
+        Assert.Equal(before, yaw(), 3);
+
+        ui.PointerDown(view);
+        f.tw.Step(2);
+        ui.PointerMove(view - new Vector2(60, 0));
+        f.tw.Step(2);
+        ui.PointerUp(view - new Vector2(60, 0));
+        f.tw.Step(2);
+        Assert.NotEqual(before, yaw(), 2);
+    }
 }
