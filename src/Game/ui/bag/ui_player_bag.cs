@@ -99,7 +99,12 @@ public sealed partial class ui_player_bag : Component, IMessage
     protected override void OnDisable()
     {
         if (m_3dshow != null && !m_3dshow.IsDestroyed) m_3dshow.SetActive(false);
+        // closed another way than its button (Escape, a panel over it): what changed here is still saved
+        if (!m_closing) profile?.save();
+        m_closing = false;
     }
+
+    bool m_closing;
 
     SceneObject? find(string path) => SceneObject.Find(path);
 
@@ -206,6 +211,7 @@ public sealed partial class ui_player_bag : Component, IMessage
         switch (value)
         {
             case "close":
+                m_closing = true;
                 if (m_3dshow != null && !m_3dshow.IsDestroyed) m_3dshow.SetActive(false);
                 close_panel();
                 s?.play_sound(1);

@@ -230,4 +230,29 @@ public sealed class BagPanelTests : IDisposable
         f.tw.Step(2);
         Assert.NotEqual(before, yaw(), 2);
     }
+
+    [Fact]
+    public void The_rune_page_refreshes_its_icons_by_rune_id_and_Escape_closes_and_saves()
+    {
+        // a rune whose id is not its place in the table
+        game_data.instance.m_gunes.Add(new s_t_gune { m_id = 1000, m_role = 1, m_unlock = 2, m_icon = "ui/icon/gune/extra" });
+        var bag = open();
+        bag.select_page("gune");
+        bag.init();
+        bag.init();
+        f.tw.Step();
+        var runes = f.root.Find("ui_player_bag/right/gune/list/root")!.Children.Where(c => !c.IsDestroyed).ToList();
+        var page = game_data.instance.m_gunes.Where(g => g.m_role == 1).Select(g => g.m_id.ToString(CultureInfo.InvariantCulture)).ToList();
+        Assert.Equal(page, runes.Select(r => r.Name));
+
+        f.p.m_mission_record.Add(434343);
+        f.tw.Services.Input.BeginFrame();
+        f.tw.Services.Input.SetKey(Key.Escape, true);
+        f.tw.Step();
+        f.tw.Services.Input.BeginFrame();
+        f.tw.Services.Input.SetKey(Key.Escape, false);
+        f.tw.Step(2);
+        Assert.False(bag.SceneObject.ActiveSelf);
+        Assert.Contains("434343", f.tw.Services.Preferences.GetString("save"));
+    }
 }
