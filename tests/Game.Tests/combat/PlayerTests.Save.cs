@@ -76,4 +76,23 @@ public sealed partial class PlayerTests
         Assert.Equal(30, q.get_res(e_res_slot.e_res_slot_gold));
         Assert.True(f.Log.Contains($"no item row {Potion}"));
     }
+
+    [Fact]
+    public void Kept_level_up_rewards_come_back_and_an_older_save_without_them_loads_with_none()
+    {
+        p.m_levelup_rewards.AddRange([New(Potion, 3), New(Ore, 12)]);
+        p.save();
+        var q = Reload();
+        Assert.Equal([(Potion, 3), (Ore, 12)], q.m_levelup_rewards.Select(r => (r.m_t_item!.m_id, r.m_num)));
+        Assert.Empty(q.m_unit!.m_data!.m_items.Skip(7).Where(x => x != null));
+
+        // a save written before the element existed
+        var prefs = f.W.Services.Preferences;
+        var doc = System.Xml.Linq.XElement.Parse(prefs.GetString("save"));
+        doc.Element("levelup_rewards")!.Remove();
+        prefs.SetString("save", doc.ToString());
+        var old = Reload();
+        Assert.Empty(old.m_levelup_rewards);
+        Assert.Equal(p.get_res(e_res_slot.e_res_slot_gold), old.get_res(e_res_slot.e_res_slot_gold));
+    }
 }

@@ -10,6 +10,8 @@ public sealed partial class player : Component, IMessage, IProfile, IHeroProfile
     public readonly List<int> m_res = new();
     public readonly List<item> m_warehouse = new();
     public readonly Dictionary<item, DateTime> m_temp_warehouse = new();
+    /// <summary>Level-up rewards a full bag could not take, waiting to be claimed (kept in the save).</summary>
+    public readonly List<item> m_levelup_rewards = new();
     public unit? m_unit { get; set; }
     public unit? m_show { get; set; }
     public s_t_chapter? m_chapter { get; set; }

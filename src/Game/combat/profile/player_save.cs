@@ -75,6 +75,9 @@ public sealed partial class player
         root.Add(new XElement("first_charge",
             new XAttribute("first_charge", m_first_charge ? "True" : "False"),
             new XAttribute("first_charge_get", m_first_charge_get ? "True" : "False")));
+        var kept = new XElement("levelup_rewards");
+        foreach (var it in m_levelup_rewards) if (it.m_t_item != null) kept.Add(it.save_xml());
+        root.Add(kept);
         return root;
     }
 
@@ -207,6 +210,10 @@ public sealed partial class player
             m_first_charge = (string?)fc.Attribute("first_charge") == "True";
             m_first_charge_get = (string?)fc.Attribute("first_charge_get") == "True";
         }
+        // older saves have no kept level-up rewards
+        m_levelup_rewards.Clear();
+        foreach (var e in root.Element("levelup_rewards")?.Elements("item") ?? Enumerable.Empty<XElement>())
+            if (item.load(e) is { } it) m_levelup_rewards.Add(it);
         if (read_time(root, "logout_time", out var logout) && sys._instance != null) sys._instance.m_login_time = logout;
         init_food();
     }

@@ -82,6 +82,8 @@ public sealed partial class sys
         }
         if (!loaded) give_starting_kit(u, data, row);
         if (is_hero) set_up_hero(u, template);
+        // level-up rewards the save kept for a bag with room are offered again
+        if (loaded) ui()?.offer_kept_levelup();
 
         data.init_gune();
         data.set_hp(data.get_att(e_unit_attribute.e_max_hp));

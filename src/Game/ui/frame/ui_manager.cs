@@ -102,6 +102,16 @@ public sealed class ui_manager : Component, IMessage
         grant(rewards);
     }
 
+    /// <summary>Offers the level-up rewards the save kept; without the popup they are granted at once.</summary>
+    public void offer_kept_levelup()
+    {
+        if (sys._instance?.m_player is not player p || p.m_levelup_rewards.Count == 0) return;
+        if (call_init(find("ui_others/ui_levelup"), "ui_others/ui_levelup", "offer_kept")) return;
+        var kept = p.m_levelup_rewards.ToList();
+        p.m_levelup_rewards.Clear();
+        grant(kept);
+    }
+
     static void grant(IEnumerable<item> items)
     {
         if (sys._instance?.m_player is not player p) return;

@@ -8,12 +8,15 @@ namespace Game;
 
 /// <summary>The level-up popup: the new level and the rewards of every level gained (from pre + 1 to now), granted
 /// when it closes. A bag that cannot take them keeps them: the toast says the bag is full and the popup offers them
-/// again once the bag has room (when the bag changes or the hero comes home).</summary>
+/// again once the bag has room (when the bag changes or the hero comes home). Kept rewards live in the profile, so
+/// the save keeps them and a later start offers them again.</summary>
 public sealed class ui_levelup : Component, IMessage
 {
     public SceneObject? m_level_text;
 
-    readonly List<item> m_rewards = new();
+    // without a profile (tests of the popup alone) they wait here
+    readonly List<item> m_own_rewards = new();
+    List<item> m_rewards => (sys._instance?.m_player as player)?.m_levelup_rewards ?? m_own_rewards;
     int m_level;
 
     bool m_listening;
@@ -52,6 +55,16 @@ public sealed class ui_levelup : Component, IMessage
         open();
     }
 
+    /// <summary>Offers the rewards a save kept (at load): shown now when the bag can take them, otherwise when it
+    /// gains room.</summary>
+    public void offer_kept()
+    {
+        listen();
+        if (m_rewards.Count == 0) return;
+        m_level = Math.Max(m_level, sys._instance?.get_hero()?.m_data?.m_level ?? 0);
+        if (sys._instance?.m_player is player p && !p.is_bag_full(m_rewards)) open();
+    }
+
     void open()
     {
         sys._instance?.play_sound(68);
@@ -87,10 +100,14 @@ public sealed class ui_levelup : Component, IMessage
         if (p.is_bag_full(m_rewards))
         {
             game_links.tip("100001");
+            // kept in the save at once: quitting before the bag has room must not lose them
+            p.save();
             return;
         }
-        foreach (var it in m_rewards) p.add_item(it, false, false, true);
+        var granted = m_rewards.ToList();
         m_rewards.Clear();
+        foreach (var it in granted) p.add_item(it, false, false, true);
+        p.save();
     }
 
     public void message(s_message message)

@@ -97,6 +97,35 @@ public sealed class PopupTests : IDisposable
     }
 
     [Fact]
+    public void Kept_level_rewards_are_saved_and_offered_again_after_a_restart()
+    {
+        f.FillBag();
+        f.s.show_levelup(4, 5);
+        UiFixture.Click(Levelup.SceneObject.Find("button")!);
+        var kept = Levelup.rewards.Select(r => (r.m_t_item!.m_id, r.m_num)).ToList();
+        Assert.NotEmpty(kept);
+
+        // the game quits here (the close saved) and starts again from the save
+        f.p.m_levelup_rewards.Clear();
+        f.hero.m_items.Clear();
+        Assert.True(f.p.load());
+        Assert.Equal(kept, f.p.m_levelup_rewards.Select(r => (r.m_t_item!.m_id, r.m_num)));
+        f.FillBag(); // the fixture's filler pieces carry no bag place, so the save does not keep them
+        f.s.m_ui_manager!.offer_kept_levelup();
+        Assert.False(Levelup.SceneObject.ActiveSelf); // the bag is still full
+
+        f.hero.m_items.RemoveAt(f.hero.m_items.Count - 1);
+        f.hero.m_items.RemoveAt(f.hero.m_items.Count - 1);
+        cmessage_center._instance!.add_message("restart_ui_player_bag_item");
+        f.tw.Step(2);
+        Assert.True(Levelup.SceneObject.ActiveSelf);
+        int oil = f.hero.m_items.Count(x => x?.m_t_item?.m_id == 3000400);
+        UiFixture.Click(Levelup.SceneObject.Find("button")!);
+        Assert.Empty(f.p.m_levelup_rewards);
+        Assert.True(f.hero.m_items.Count(x => x?.m_t_item?.m_id == 3000400) > oil);
+    }
+
+    [Fact]
     public void Clicking_a_reward_icon_opens_its_card()
     {
         f.s.show_levelup(1, 2);
