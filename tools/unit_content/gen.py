@@ -125,7 +125,8 @@ def ranged(T, a, cast, proj):
 
 
 def beam(T, a, cast, hit):
-    """A beam or drain that reaches its target at once (no object flies): the skill lands on the chosen target."""
+    """A beam or drain that reaches its target at once (no object flies): the skill lands on the chosen target.
+    A cast or a link would carry nothing (their steps do nothing and they take no skill), so it is released here."""
     s = [anim(a)]
     if cast: s.append(copy_ex(cast, 0.4, "accept", round(0.2 * T, 3)))
     return s + [sound("sound/skill/shot", round(0.4 * T, 3)), step("release_skill", round(0.55 * T, 3)),

@@ -220,22 +220,72 @@ public sealed class UnitContentTests : IDisposable
         assert_no_problems();
     }
 
+    readonly Dictionary<string, bool> m_carriers = new(StringComparer.Ordinal);
+
+    /// <summary>True when the effect template holds a component a bound skill travels in (range, arrow, shell,
+    /// launcher); the flying and linking visuals are not among them.</summary>
+    bool carries(string effect)
+    {
+        if (m_carriers.TryGetValue(effect, out var yes)) return yes;
+        var o = TemplateBuilder.Instantiate(m_world.World, "res/effect/" + effect);
+        var found = new List<ISkillDelivery>();
+        o?.GetComponentsInChildren(found, true);
+        yes = found.Count > 0;
+        if (o != null) m_world.World.DestroyImmediate(o);
+        return m_carriers[effect] = yes;
+    }
+
+    /// <summary>Step types the runner reads but that do nothing when run ("action_wait" and "skill_end" only shape
+    /// the set's clock). Among them are the ones that would aim a cast or a link.</summary>
+    static readonly HashSet<string> s_inert_steps = ["show_effect_object_trail", "hide_effect_object_trail", "mm_talk", "mm_face",
+        "entity", "target_entity", "entity_bone", "target_entity_bone", "target_copy_effect_object", "entity_link", "entity_cast",
+        "skill_export", "shake_ui"];
+
+    /// <summary>Casts and links carry no skill: the steps that would aim them ("entity_cast", "entity_link") do
+    /// nothing, and the flying and linking visuals take no bound skill. A drain or beam (mana leech, snuff) therefore
+    /// lands through "release_skill" on its chosen targets, and a skill set that leaned on a cast or a link (or any
+    /// other step that does nothing) would release nothing at all.</summary>
+    [Fact]
+    public void Casts_and_links_carry_nothing_so_every_skill_set_releases_its_skill_itself_or_through_a_carrier()
+    {
+        var units = load_units();
+        foreach (var x in units)
+            foreach (var set in x.script.m_actions.Where(a => !a.m_ex))
+                foreach (var st in set.m_actions.Concat(set.m_actions_ex).Where(st => s_inert_steps.Contains(st.m_type)))
+                    problem("xml/unit/" + x.config, $"set '{set.m_name}': step {st.m_type} does nothing when run");
+        foreach (var set in m_common_sets)
+            foreach (var st in set.m_actions.Concat(set.m_actions_ex).Where(st => s_inert_steps.Contains(st.m_type)))
+                problem("xml/common_effect", $"set '{set.m_name}': step {st.m_type} does nothing when run");
+
+        int checked_sets = 0, drains = 0;
+        foreach (var x in units)
+            foreach (var s in skills_of(x.row).DistinctBy(r => r.m_action))
+            {
+                var set = x.script.m_actions.FirstOrDefault(a => a.m_name == s.m_action && !a.m_ex);
+                if (set == null) continue; // reported by the test of what a script names
+                checked_sets++;
+                var steps = set.m_actions.Concat(set.m_actions_ex).ToList();
+                bool direct = steps.Any(st => st.m_type is "release_skill" or "release_skill_self");
+                bool carried = steps.Any(st => st.m_type switch
+                {
+                    "skill_bow" or "skill_cannon" or "copy_effect_object" or "show_effect_object" => carries(st.m_string[0]),
+                    "copy_effect_object_ex" => carries(st.m_values[0]),
+                    _ => false,
+                });
+                if (!direct && !carried)
+                    problem("xml/unit/" + x.config, $"set '{set.m_name}' of skill {s.m_id} never releases it (a cast or a link carries no skill)");
+                if (s.m_action is "skill_leech" or "skill_snuff" && direct) drains++;
+            }
+        assert_no_problems();
+        Assert.True(checked_sets > 30, $"only {checked_sets} sets checked");
+        Assert.True(drains >= 2, "the drains (mana leech, snuff) land through release_skill");
+    }
+
     /// <summary>A skill that reaches over a distance (an area or a shot) is carried by a delivery object; a step that
     /// applies it straight to the chosen target would hit as if it were a blow.</summary>
     [Fact]
     public void Every_area_and_ranged_skill_is_carried_by_a_delivery_object()
     {
-        var carriers = new Dictionary<string, bool>(StringComparer.Ordinal);
-        bool carries(string effect)
-        {
-            if (carriers.TryGetValue(effect, out var yes)) return yes;
-            var o = TemplateBuilder.Instantiate(m_world.World, "res/effect/" + effect);
-            var found = new List<ISkillDelivery>();
-            o?.GetComponentsInChildren(found, true);
-            yes = found.Count > 0;
-            if (o != null) m_world.World.DestroyImmediate(o);
-            return carriers[effect] = yes;
-        }
         int checked_sets = 0;
         foreach (var x in load_units())
             foreach (var s in skills_of(x.row))
