@@ -102,11 +102,12 @@ public sealed class ui_manager : Component, IMessage
         grant(rewards);
     }
 
-    /// <summary>Offers the level-up rewards the save kept; without the popup they are granted at once.</summary>
+    /// <summary>Offers the level-up rewards the save kept; without the popup they are granted at once when they fit.</summary>
     public void offer_kept_levelup()
     {
         if (sys._instance?.m_player is not player p || p.m_levelup_rewards.Count == 0) return;
         if (call_init(find("ui_others/ui_levelup"), "ui_others/ui_levelup", "offer_kept")) return;
+        if (p.is_bag_full(p.m_levelup_rewards)) return; // still kept for a later start
         var kept = p.m_levelup_rewards.ToList();
         p.m_levelup_rewards.Clear();
         grant(kept);
