@@ -92,6 +92,25 @@ public sealed class ForgeTests : IDisposable
         Assert.False(page("ui_blacksmith_decompose").ActiveSelf);
     }
 
+    [Fact]
+    public void Escape_closes_the_forge_and_still_saves_what_it_did()
+    {
+        var it = piece(4012000);
+        open();
+        it.m_equip!.m_level = 3;
+        f.s.m_ui_manager!.escape();
+        f.tw.Step(2);
+        Assert.False(forge.ActiveSelf);
+        Assert.True(f.p.load());
+        Assert.Contains(f.hero.m_items, i => i?.m_t_item?.m_id == 4012000 && i.m_equip!.m_level == 3);
+        // covered by the bench it stays open and saves nothing yet
+        open();
+        UiFixture.Click(forge.Find("shop")!);
+        f.tw.Step(2);
+        Assert.True(f.root.Find("ui_blacksmith_shop")!.ActiveSelf);
+        Assert.Contains(forge, f.s.m_ui_manager.m_ui_stask);
+    }
+
     [Theory]
     [InlineData("none", "100035")]
     [InlineData("max", "100003")]

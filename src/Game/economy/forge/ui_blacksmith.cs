@@ -69,15 +69,34 @@ public sealed class ui_blacksmith : Component, IMessage
 
     public SceneObject? page(string name) => m_pages.Find(p => p.Name == name);
 
+    bool m_closing;
+
+    /// <summary>Closed some other way (Escape): the blacksmith still closes and the results are still saved. Covered
+    /// by the forge bench, the forge stays on the panel stack and nothing happens.</summary>
+    protected override void OnDisable()
+    {
+        if (m_closing || SceneObject.Parent?.ActiveInHierarchy != true) return;
+        var ui = sys._instance?.m_ui_manager;
+        if (ui != null && ui.m_ui_stask.Contains(SceneObject)) return;
+        close_act();
+    }
+
     public void close()
+    {
+        m_closing = true;
+        close_act();
+        sys._instance?.m_ui_manager?.hide();
+        m_closing = false;
+        forge_view.sound(1);
+    }
+
+    void close_act()
     {
         var m = new s_message { m_type = "action_id" };
         m.m_ints.Add(k_blacksmith_id);
         m.m_values.Add("close_act");
         cmessage_center._instance?.add_message(m);
         forge_view.profile?.save();
-        sys._instance?.m_ui_manager?.hide();
-        forge_view.sound(1);
     }
 
     /// <summary>The combined view, on top of the forge (closing it comes back here).</summary>
