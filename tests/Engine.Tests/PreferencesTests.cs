@@ -84,4 +84,50 @@ public class PreferencesTests : EngineTestBase
         Assert.Equal(0, torn);
         Assert.Equal(4 << 20, new Preferences(p.BackupPath, Log).GetString("save").Length);
     }
+
+    [Fact]
+    public void A_kill_between_the_two_renames_reads_the_previous_save()
+    {
+        var p = new Preferences(PrefsPath, Log);
+        p.SetString("save", "first");
+        p.Save();
+        p.SetString("save", "second");
+        p.Save();
+        // the old file has become the backup and the new one is still the flushed temp file
+        File.Move(PrefsPath, p.BackupPath, true);
+        File.WriteAllText(PrefsPath + ".tmp", "{\"values\":{\"save\":\"third\"}}");
+        var q = new Preferences(PrefsPath, Log);
+        Assert.Equal("second", q.GetString("save"));
+        // the next save starts a main file again and keeps that backup
+        q.SetString("save", "fourth");
+        q.Save();
+        Assert.Equal("fourth", new Preferences(PrefsPath, Log).GetString("save"));
+        Assert.Equal("second", new Preferences(p.BackupPath, Log).GetString("save"));
+    }
+
+    [Theory]
+    [InlineData("torn")]
+    [InlineData("edited")]
+    [InlineData("rewritten")]
+    public void Only_a_sound_main_file_becomes_the_backup_even_after_this_store_wrote_it(string change)
+    {
+        var p = new Preferences(PrefsPath, Log);
+        p.SetString("save", "first");
+        p.Save();
+        p.SetString("save", "second");
+        p.Save();
+        var bytes = File.ReadAllBytes(PrefsPath);
+        switch (change)
+        {
+            case "torn": File.WriteAllBytes(PrefsPath, bytes[..(bytes.Length / 2)]); break;
+            // same length, one value changed: the checksum no longer holds
+            case "edited": File.WriteAllText(PrefsPath, System.Text.Encoding.UTF8.GetString(bytes).Replace("second", "sEcond")); break;
+            // another store's sound write is as good a backup as our own
+            case "rewritten": { var o = new Preferences(PrefsPath, Log); o.SetString("save", "other"); o.Save(); break; }
+        }
+        p.SetString("save", "third");
+        p.Save();
+        Assert.Equal("third", new Preferences(PrefsPath, Log).GetString("save"));
+        Assert.Equal(change == "rewritten" ? "other" : "first", new Preferences(p.BackupPath, Log).GetString("save"));
+    }
 }

@@ -11,6 +11,8 @@ public sealed class Preferences
     readonly Dictionary<string, string> m_values = new(StringComparer.Ordinal);
     readonly Log m_log;
     bool m_dirty;
+    /// <summary>The bytes this store last read or wrote; the main file still holding them is sound without a parse.</summary>
+    byte[]? m_written;
 
     public Preferences(string path, Log log)
     {
@@ -25,7 +27,7 @@ public sealed class Preferences
 
     void Load()
     {
-        if (TryRead(FilePath, out var values)) { Fill(values); return; }
+        if (TryRead(FilePath, out var values, out var raw)) { Fill(values); m_written = raw; return; }
         if (File.Exists(FilePath)) m_log.Warn($"preferences file {FilePath} is damaged; reading the backup");
         if (TryRead(BackupPath, out values)) { Fill(values); m_log.Info("preferences restored from the backup"); return; }
         if (File.Exists(BackupPath)) m_log.Error($"preferences backup {BackupPath} is damaged too; starting empty");
@@ -36,15 +38,20 @@ public sealed class Preferences
         foreach (var (k, v) in values) m_values[k] = v;
     }
 
-    static bool TryRead(string path, out Dictionary<string, string> values)
+    static bool TryRead(string path, out Dictionary<string, string> values) => TryRead(path, out values, out _);
+
+    static bool TryRead(string path, out Dictionary<string, string> values, out byte[]? raw)
     {
         values = new();
+        raw = null;
         try
         {
             if (!File.Exists(path)) return false;
-            var doc = JsonSerializer.Deserialize<PrefsFile>(File.ReadAllBytes(path));
+            var bytes = File.ReadAllBytes(path);
+            var doc = JsonSerializer.Deserialize<PrefsFile>(bytes);
             if (doc?.values == null || doc.check != Checksum(doc.values)) return false;
             values = doc.values;
+            raw = bytes;
             return true;
         }
         catch (Exception e) when (e is IOException or JsonException or UnauthorizedAccessException) { return false; }
@@ -86,15 +93,32 @@ public sealed class Preferences
         Directory.CreateDirectory(dir);
         var snapshot = new Dictionary<string, string>(m_values, StringComparer.Ordinal);
         var bytes = JsonSerializer.SerializeToUtf8Bytes(new PrefsFile { values = snapshot, check = Checksum(snapshot) });
-        // keep only a sound previous file as the backup, so a damaged file never replaces a good backup; it is
-        // written as the main file is, so a kill while copying leaves the old backup whole
-        if (File.Exists(FilePath) && TryRead(FilePath, out _)) WriteWhole(BackupPath, File.ReadAllBytes(FilePath));
-        WriteWhole(FilePath, bytes);
+        var tmp = WriteTemp(FilePath, bytes);
+        // keep only a sound previous file as the backup, so a damaged file never replaces a good backup. The old
+        // file is renamed, not copied: a kill between the two renames leaves no main file but a whole backup
+        if (MainIsSound()) File.Move(FilePath, BackupPath, true);
+        File.Move(tmp, FilePath, true);
+        m_written = bytes;
         m_dirty = false;
     }
 
-    /// <summary>Temp file beside the path, flushed to disk, renamed over it: the path holds the old bytes or the new.</summary>
-    static void WriteWhole(string path, byte[] bytes)
+    bool MainIsSound()
+    {
+        if (!File.Exists(FilePath)) return false;
+        if (m_written != null)
+        {
+            try
+            {
+                if (new FileInfo(FilePath).Length == m_written.Length && File.ReadAllBytes(FilePath).AsSpan().SequenceEqual(m_written))
+                    return true;
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return false; }
+        }
+        return TryRead(FilePath, out _);
+    }
+
+    /// <summary>Temp file beside the path, flushed to disk; renaming it over the path gives the old bytes or the new.</summary>
+    static string WriteTemp(string path, byte[] bytes)
     {
         var tmp = path + ".tmp";
         using (var fs = new FileStream(tmp, FileMode.Create, FileAccess.Write, FileShare.None))
@@ -102,7 +126,7 @@ public sealed class Preferences
             fs.Write(bytes);
             fs.Flush(true);
         }
-        File.Move(tmp, path, true);
+        return tmp;
     }
 
     public bool IsDirty => m_dirty;
