@@ -130,4 +130,16 @@ public class PreferencesTests : EngineTestBase
         Assert.Equal("third", new Preferences(PrefsPath, Log).GetString("save"));
         Assert.Equal(change == "rewritten" ? "other" : "first", new Preferences(p.BackupPath, Log).GetString("save"));
     }
+
+    [Fact]
+    public void A_file_from_an_earlier_build_still_checks_out()
+    {
+        // escaped markup and the checksum as earlier builds wrote them
+        Directory.CreateDirectory(Path.GetDirectoryName(PrefsPath)!);
+        File.WriteAllText(PrefsPath, "{\"version\":1,\"values\":{\"fps\":\"60\",\"save\":\"\\u003Cx y=\\u00221\\u0022\\u003E\\u4E2D\\u6587\\uD83D\\uDE00\\u003C/x\\u003E\",\"a\":\"\"},\"check\":\"D06A5DB2BDBB7002\"}");
+        var p = new Preferences(PrefsPath, Log);
+        Assert.Equal("<x y=\"1\">中文😀</x>", p.GetString("save"));
+        Assert.Equal(60, p.GetInt("fps"));
+        Assert.False(Log.Contains("damaged"));
+    }
 }

@@ -14,6 +14,9 @@ public sealed class Preferences
     /// <summary>The bytes this store last read or wrote; the main file still holding them is sound without a parse.</summary>
     byte[]? m_written;
 
+    // a saved profile is markup: escaping every < > " as \u00XX would bloat the file for no reader's sake
+    static readonly JsonSerializerOptions s_json = new() { Encoder = System.Text.Encodings.Web.JavaScriptEncoder.UnsafeRelaxedJsonEscaping };
+
     public Preferences(string path, Log log)
     {
         FilePath = path;
@@ -66,9 +69,32 @@ public sealed class Preferences
 
     static string Checksum(Dictionary<string, string> values)
     {
-        var sb = new StringBuilder();
-        foreach (var k in values.Keys.Order(StringComparer.Ordinal)) sb.Append(k).Append('\0').Append(values[k]).Append('\0');
-        return Convert.ToHexString(System.Security.Cryptography.SHA256.HashData(Encoding.UTF8.GetBytes(sb.ToString())))[..16];
+        // the hash of key \0 value \0 ... in key order, fed piece by piece instead of built as one string
+        using var sha = System.Security.Cryptography.IncrementalHash.CreateHash(System.Security.Cryptography.HashAlgorithmName.SHA256);
+        var buffer = System.Buffers.ArrayPool<byte>.Shared.Rent(4096);
+        try
+        {
+            foreach (var k in values.Keys.Order(StringComparer.Ordinal))
+            {
+                Feed(sha, ref buffer, k);
+                Feed(sha, ref buffer, values[k]);
+            }
+            return Convert.ToHexString(sha.GetHashAndReset())[..16];
+        }
+        finally { System.Buffers.ArrayPool<byte>.Shared.Return(buffer); }
+    }
+
+    static void Feed(System.Security.Cryptography.IncrementalHash sha, ref byte[] buffer, string text)
+    {
+        int need = Encoding.UTF8.GetMaxByteCount(text.Length) + 1;
+        if (buffer.Length < need)
+        {
+            System.Buffers.ArrayPool<byte>.Shared.Return(buffer);
+            buffer = System.Buffers.ArrayPool<byte>.Shared.Rent(need);
+        }
+        int n = Encoding.UTF8.GetBytes(text, buffer);
+        buffer[n] = 0;
+        sha.AppendData(buffer, 0, n + 1);
     }
 
     public bool HasKey(string key) => m_values.ContainsKey(key);
@@ -92,7 +118,7 @@ public sealed class Preferences
         var dir = Path.GetDirectoryName(FilePath)!;
         Directory.CreateDirectory(dir);
         var snapshot = new Dictionary<string, string>(m_values, StringComparer.Ordinal);
-        var bytes = JsonSerializer.SerializeToUtf8Bytes(new PrefsFile { values = snapshot, check = Checksum(snapshot) });
+        var bytes = JsonSerializer.SerializeToUtf8Bytes(new PrefsFile { values = snapshot, check = Checksum(snapshot) }, s_json);
         var tmp = WriteTemp(FilePath, bytes);
         // keep only a sound previous file as the backup, so a damaged file never replaces a good backup. The old
         // file is renamed, not copied: a kill between the two renames leaves no main file but a whole backup
