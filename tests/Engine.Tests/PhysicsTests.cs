@@ -270,4 +270,44 @@ public class PhysicsTests : EngineTestBase
         c.Rotation = Quaternion.Identity;
         Assert.True(Vector3.Distance(Vector3.UnitZ, c.Forward) < 1e-4f);
     }
+
+    [Theory]
+    [InlineData("moved")]
+    [InlineData("parent moved")]
+    [InlineData("radius")]
+    [InlineData("center")]
+    [InlineData("box size")]
+    [InlineData("capsule height")]
+    [InlineData("controller radius")]
+    public void A_query_between_steps_sees_the_shape_as_it_is_now(string change)
+    {
+        // a collider 1.2 from the probe, out of reach, then changed by 0.3 without a step: within the filed margin,
+        // so only the exact test against its current shape can tell
+        var parent = World.CreateObject("parent");
+        var o = World.CreateObject("thing");
+        o.SetParent(parent);
+        o.LocalPosition = new Vector3(1.2f + 0.5f, 0, 0);
+        Collider c = change switch
+        {
+            "box size" => o.AddComponent(new BoxCollider(), b => b.size = Vector3.One),
+            "capsule height" => o.AddComponent(new CapsuleCollider(), k => { k.direction = 0; k.radius = 0.5f; k.height = 1f; }),
+            "controller radius" => o.AddComponent(new CharacterController(), k => k.center = Vector3.Zero),
+            _ => o.AddComponent(new SphereCollider(), k => k.radius = 0.5f),
+        };
+        Step(1);
+        var found = new List<Collider>();
+        Assert.Equal(0, Physics.OverlapSphere(Vector3.Zero, 1f, found));
+        switch (change)
+        {
+            case "moved": o.LocalPosition -= new Vector3(0.3f, 0, 0); break;
+            case "parent moved": parent.LocalPosition = new Vector3(-0.3f, 0, 0); break;
+            case "radius": ((SphereCollider)c).radius = 0.8f; break;
+            case "center": c.center = new Vector3(-0.3f, 0, 0); break;
+            case "box size": ((BoxCollider)c).size = new Vector3(1.6f, 1, 1); break;
+            case "capsule height": ((CapsuleCollider)c).height = 1.6f; break;
+            case "controller radius": ((CharacterController)c).radius = 0.8f; break;
+        }
+        Assert.Equal(1, Physics.OverlapSphere(Vector3.Zero, 1f, found));
+        Assert.Same(c, found[0]);
+    }
 }

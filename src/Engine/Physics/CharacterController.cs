@@ -8,9 +8,10 @@ namespace Engine;
 /// not move and nothing collides with it.</summary>
 public sealed class CharacterController : Collider
 {
-    public float radius { get; set; } = 0.5f;
+    float m_radius = 0.5f, m_height = 2f;
+    public float radius { get => m_radius; set { m_radius = value; m_shape_ok = false; } }
     /// <summary>Full height, the end caps included.</summary>
-    public float height { get; set; } = 2f;
+    public float height { get => m_height; set { m_height = value; m_shape_ok = false; } }
     /// <summary>Degrees: a surface at most this steep is ground, a steeper one a wall.</summary>
     public float slopeLimit { get; set; } = 45f;
     public float stepOffset { get; set; } = 0.3f;
@@ -27,7 +28,7 @@ public sealed class CharacterController : Collider
     internal bool m_dispatching;
     internal List<PhysicsWorld.Contact>? m_contacts;
 
-    internal override WorldShape GetShape()
+    internal override WorldShape BuildShape()
     {
         GetCapsule(out var a, out var b, out var r);
         return WorldShape.Capsule(a, b, r);

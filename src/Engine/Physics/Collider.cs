@@ -20,8 +20,9 @@ public abstract class Collider : Component
             if (m_world != null && m_index >= 0) { var w = m_world; w.Remove(this); w.Add(this); }
         }
     }
+    Vector3 m_center;
     /// <summary>Centre in the object's local space.</summary>
-    public Vector3 center { get; set; }
+    public Vector3 center { get => m_center; set { m_center = value; m_shape_ok = false; } }
 
     // ---- kept by the physics world ----
     internal PhysicsWorld? m_world;
@@ -41,8 +42,29 @@ public abstract class Collider : Component
 
     public int layer => SceneObject.Layer;
 
-    /// <summary>The shape in world space from the object's current transform.</summary>
-    internal abstract WorldShape GetShape();
+    /// <summary>The shape in world space from the object's current transform, built again only when the object
+    /// moved or the collider's own size changed.</summary>
+    internal WorldShape GetShape()
+    {
+        var o = SceneObject;
+        // the object is part of the key: a copied collider arrives holding its original's shape
+        if (!m_shape_ok || m_shape_stamp != o.m_transform_stamp || m_shape_of != o)
+        {
+            m_shape = BuildShape();
+            m_shape_stamp = o.m_transform_stamp;
+            m_shape_of = o;
+            m_shape_ok = true;
+        }
+        return m_shape;
+    }
+
+    WorldShape m_shape;
+    int m_shape_stamp;
+    SceneObject? m_shape_of;
+    /// <summary>Cleared by every setter that changes the shape.</summary>
+    protected bool m_shape_ok;
+
+    internal abstract WorldShape BuildShape();
 
     public Bounds bounds
     {
@@ -89,10 +111,11 @@ public readonly struct Bounds(Vector3 center, Vector3 size)
 
 public sealed class BoxCollider : Collider
 {
+    Vector3 m_size = Vector3.One;
     /// <summary>Full edge lengths in local space.</summary>
-    public Vector3 size { get; set; } = Vector3.One;
+    public Vector3 size { get => m_size; set { m_size = value; m_shape_ok = false; } }
 
-    internal override WorldShape GetShape()
+    internal override WorldShape BuildShape()
     {
         var m = SceneObject.WorldMatrix;
         var s = LossyScale(m);
@@ -102,9 +125,10 @@ public sealed class BoxCollider : Collider
 
 public sealed class SphereCollider : Collider
 {
-    public float radius { get; set; } = 0.5f;
+    float m_radius = 0.5f;
+    public float radius { get => m_radius; set { m_radius = value; m_shape_ok = false; } }
 
-    internal override WorldShape GetShape()
+    internal override WorldShape BuildShape()
     {
         var m = SceneObject.WorldMatrix;
         var s = LossyScale(m);
@@ -114,13 +138,15 @@ public sealed class SphereCollider : Collider
 
 public sealed class CapsuleCollider : Collider
 {
-    public float radius { get; set; } = 0.5f;
+    float m_radius = 0.5f, m_height = 2f;
+    int m_direction = 1;
+    public float radius { get => m_radius; set { m_radius = value; m_shape_ok = false; } }
     /// <summary>Full height, the end caps included.</summary>
-    public float height { get; set; } = 2f;
+    public float height { get => m_height; set { m_height = value; m_shape_ok = false; } }
     /// <summary>Local axis of the capsule: 0 x, 1 y, 2 z.</summary>
-    public int direction { get; set; } = 1;
+    public int direction { get => m_direction; set { m_direction = value; m_shape_ok = false; } }
 
-    internal override WorldShape GetShape()
+    internal override WorldShape BuildShape()
     {
         var m = SceneObject.WorldMatrix;
         var s = LossyScale(m);

@@ -98,10 +98,14 @@ public sealed class SceneObject
 
     public Vector3 Forward => Vector3.Transform(Vector3.UnitZ, Rotation);
 
+    /// <summary>Bumped whenever the world matrix goes stale: colliders keep their world shape until it moves.</summary>
+    internal int m_transform_stamp;
+
     void MarkDirty()
     {
         if (m_world_dirty) return;
         m_world_dirty = true;
+        m_transform_stamp++;
         for (int i = 0; i < m_children.Count; i++) m_children[i].MarkDirty();
     }
 
@@ -133,6 +137,7 @@ public sealed class SceneObject
     void MarkDirtyForce()
     {
         m_world_dirty = true;
+        m_transform_stamp++;
         for (int i = 0; i < m_children.Count; i++) m_children[i].MarkDirtyForce();
     }
 
