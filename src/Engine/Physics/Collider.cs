@@ -44,7 +44,7 @@ public abstract class Collider : Component
 
     /// <summary>The shape in world space from the object's current transform, built again only when the object
     /// moved or the collider's own size changed.</summary>
-    internal WorldShape GetShape()
+    internal ref readonly WorldShape GetShape()
     {
         var o = SceneObject;
         // the object is part of the key: a copied collider arrives holding its original's shape
@@ -55,7 +55,7 @@ public abstract class Collider : Component
             m_shape_of = o;
             m_shape_ok = true;
         }
-        return m_shape;
+        return ref m_shape;
     }
 
     WorldShape m_shape;

@@ -10,7 +10,7 @@ internal sealed class SpatialHash
 
     readonly float m_cell;
     readonly float m_inv;
-    readonly Dictionary<long, List<Collider>> m_cells = new(new CellKeys());
+    readonly CellTable m_cells = new();
     readonly List<Collider> m_big = new();
 
     public SpatialHash(float cellSize)
@@ -32,14 +32,65 @@ internal sealed class SpatialHash
 
     static long Key(int x, int z) => ((long)x << 32) ^ (uint)z;
 
-    /// <summary>long's own hash folds x and z together (x ^ z), which collides along every diagonal.</summary>
-    sealed class CellKeys : IEqualityComparer<long>
+    /// <summary>The filed cells by key: open addressing over two arrays, so a query's cell walk is a multiply and
+    /// a probe or two per cell with no comparer calls. Cells are never taken out (emptied lists stay for reuse).</summary>
+    sealed class CellTable
     {
-        public bool Equals(long a, long b) => a == b;
-        public int GetHashCode(long k) => (int)((ulong)(k * unchecked((long)0x9E3779B97F4A7C15)) >> 32);
+        long[] m_keys = new long[64];
+        List<Collider>?[] m_lists = new List<Collider>?[64];
+        int m_shift = 64 - 6;
+
+        readonly List<List<Collider>> m_filed = new();
+
+        public int Count => m_filed.Count;
+        /// <summary>The cells in the order they were first filed.</summary>
+        public List<List<Collider>> Filed => m_filed;
+
+        // a multiplicative hash: long's own (x ^ z) collides along every diagonal
+        int Slot(long k) => (int)((ulong)(k * unchecked((long)0x9E3779B97F4A7C15)) >> m_shift);
+
+        public List<Collider>? Get(long k)
+        {
+            int mask = m_lists.Length - 1;
+            for (int i = Slot(k); ; i = (i + 1) & mask)
+            {
+                var l = m_lists[i];
+                if (l == null || m_keys[i] == k) return l;
+            }
+        }
+
+        public List<Collider> GetOrAdd(long k)
+        {
+            var found = Get(k);
+            if (found != null) return found;
+            if ((Count + 1) * 2 > m_lists.Length) Grow();
+            var list = new List<Collider>(4);
+            Place(k, list);
+            m_filed.Add(list);
+            return list;
+        }
+
+        void Place(long k, List<Collider> list)
+        {
+            int mask = m_lists.Length - 1;
+            int i = Slot(k);
+            while (m_lists[i] != null) i = (i + 1) & mask;
+            m_keys[i] = k;
+            m_lists[i] = list;
+        }
+
+        void Grow()
+        {
+            var keys = m_keys; var lists = m_lists;
+            m_keys = new long[keys.Length * 2];
+            m_lists = new List<Collider>?[lists.Length * 2];
+            m_shift--;
+            for (int i = 0; i < lists.Length; i++)
+                if (lists[i] is { } l) Place(keys[i], l);
+        }
     }
 
-    public List<Collider>? At(int x, int z) => m_cells.TryGetValue(Key(x, z), out var l) ? l : null;
+    public List<Collider>? At(int x, int z) => m_cells.Get(Key(x, z));
 
     public void Insert(Collider c)
     {
@@ -55,11 +106,7 @@ internal sealed class SpatialHash
         if (c.m_big) { m_big.Add(c); return; }
         for (int x = c.m_x0; x <= c.m_x1; x++)
             for (int z = c.m_z0; z <= c.m_z1; z++)
-            {
-                long k = Key(x, z);
-                if (!m_cells.TryGetValue(k, out var list)) m_cells[k] = list = new List<Collider>(4);
-                list.Add(c);
-            }
+                m_cells.GetOrAdd(Key(x, z)).Add(c);
     }
 
     public void Remove(Collider c)
@@ -68,7 +115,7 @@ internal sealed class SpatialHash
         if (c.m_big) { m_big.Remove(c); return; }
         for (int x = c.m_x0; x <= c.m_x1; x++)
             for (int z = c.m_z0; z <= c.m_z1; z++)
-                if (m_cells.TryGetValue(Key(x, z), out var list)) list.Remove(c); // emptied lists stay for reuse
+                m_cells.Get(Key(x, z))?.Remove(c); // emptied lists stay for reuse
     }
 
     /// <summary>Re-files a collider whose bounds changed; nothing when it covers the same cells.</summary>
@@ -95,12 +142,13 @@ internal sealed class SpatialHash
         if ((long)(x1 - x0 + 1) * (z1 - z0 + 1) > m_cells.Count)
         {
             // a box wider than the filed cells: walking the filed cells is cheaper and finds the same
-            foreach (var list in m_cells.Values) Test(list, box, stamp, into);
+            var filed = m_cells.Filed;
+            for (int i = 0; i < filed.Count; i++) Test(filed[i], box, stamp, into);
             return;
         }
         for (int x = x0; x <= x1; x++)
             for (int z = z0; z <= z1; z++)
-                if (m_cells.TryGetValue(Key(x, z), out var list)) Test(list, box, stamp, into);
+                if (m_cells.Get(Key(x, z)) is { } list && list.Count > 0) Test(list, box, stamp, into);
     }
 
     static void Test(List<Collider> list, in Aabb box, int stamp, List<Collider> into)
