@@ -310,4 +310,20 @@ public class PhysicsTests : EngineTestBase
         Assert.Equal(1, Physics.OverlapSphere(Vector3.Zero, 1f, found));
         Assert.Same(c, found[0]);
     }
+
+    [Fact]
+    public void A_collider_moved_within_its_cells_is_found_where_it_went_after_the_step()
+    {
+        // cells are 4 wide: from x 2 to x 2.9 its filed bounds (1 to 3.9) stay in the same cells, and only the new
+        // ones reach the probe
+        var c = Solid<SphereCollider>("ball", new Vector3(2, 0, 1), 0, k => k.radius = 0.5f);
+        Step(1);
+        var found = new List<Collider>();
+        var probe = new Vector3(3.5f, 0, 1);
+        Assert.Equal(0, Physics.OverlapBox(probe, new Vector3(0.2f), Quaternion.Identity, found));
+        c.SceneObject.LocalPosition = new Vector3(2.9f, 0, 1);
+        Step(1);
+        Assert.Equal(1, Physics.OverlapBox(probe, new Vector3(0.2f), Quaternion.Identity, found));
+        Assert.Same(c, found[0]);
+    }
 }

@@ -148,7 +148,10 @@ public sealed class PhysicsWorld
 
     void Refile(Collider c)
     {
-        c.m_bounds = c.GetShape().Bounds().Inflate(k_margin);
+        var b = c.GetShape().Bounds().Inflate(k_margin);
+        // unmoved: nothing to re-file (NaN bounds never compare equal, so a void collider is looked at again)
+        if (b.Min == c.m_bounds.Min && b.Max == c.m_bounds.Max && !c.m_void) return;
+        c.m_bounds = b;
         HashOf(c).Update(c);
         if (c.m_void) LogVoid(c);
     }

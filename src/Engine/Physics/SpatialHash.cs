@@ -32,24 +32,82 @@ internal sealed class SpatialHash
 
     static long Key(int x, int z) => ((long)x << 32) ^ (uint)z;
 
+    /// <summary>The colliders filed in one cell, with a copy of each one's filed bounds beside it: a query sifts
+    /// the bounds in one array and touches only the colliders that overlap.</summary>
+    internal sealed class Cell
+    {
+        Collider[] m_items = new Collider[4];
+        Aabb[] m_bounds = new Aabb[4];
+
+        public int Count { get; private set; }
+        public Collider this[int i] => m_items[i];
+
+        public void Add(Collider c)
+        {
+            if (Count == m_items.Length)
+            {
+                Array.Resize(ref m_items, Count * 2);
+                Array.Resize(ref m_bounds, Count * 2);
+            }
+            m_items[Count] = c;
+            m_bounds[Count] = c.m_bounds;
+            Count++;
+        }
+
+        int IndexOf(Collider c)
+        {
+            for (int i = 0; i < Count; i++) if (m_items[i] == c) return i;
+            return -1;
+        }
+
+        /// <summary>Takes the collider out, keeping the others' order.</summary>
+        public void Remove(Collider c)
+        {
+            int i = IndexOf(c);
+            if (i < 0) return;
+            Count--;
+            Array.Copy(m_items, i + 1, m_items, i, Count - i);
+            Array.Copy(m_bounds, i + 1, m_bounds, i, Count - i);
+            m_items[Count] = null!;
+        }
+
+        public void Refresh(Collider c)
+        {
+            int i = IndexOf(c);
+            if (i >= 0) m_bounds[i] = c.m_bounds;
+        }
+
+        public void Query(in Aabb box, int stamp, List<Collider> into)
+        {
+            for (int i = 0; i < Count; i++)
+            {
+                if (!m_bounds[i].Overlaps(box)) continue;
+                var c = m_items[i];
+                if (c.m_stamp == stamp) continue;
+                c.m_stamp = stamp;
+                into.Add(c);
+            }
+        }
+    }
+
     /// <summary>The filed cells by key: open addressing over two arrays, so a query's cell walk is a multiply and
     /// a probe or two per cell with no comparer calls. Cells are never taken out (emptied lists stay for reuse).</summary>
     sealed class CellTable
     {
         long[] m_keys = new long[64];
-        List<Collider>?[] m_lists = new List<Collider>?[64];
+        Cell?[] m_lists = new Cell?[64];
         int m_shift = 64 - 6;
 
-        readonly List<List<Collider>> m_filed = new();
+        readonly List<Cell> m_filed = new();
 
         public int Count => m_filed.Count;
         /// <summary>The cells in the order they were first filed.</summary>
-        public List<List<Collider>> Filed => m_filed;
+        public List<Cell> Filed => m_filed;
 
         // a multiplicative hash: long's own (x ^ z) collides along every diagonal
         int Slot(long k) => (int)((ulong)(k * unchecked((long)0x9E3779B97F4A7C15)) >> m_shift);
 
-        public List<Collider>? Get(long k)
+        public Cell? Get(long k)
         {
             int mask = m_lists.Length - 1;
             for (int i = Slot(k); ; i = (i + 1) & mask)
@@ -59,18 +117,18 @@ internal sealed class SpatialHash
             }
         }
 
-        public List<Collider> GetOrAdd(long k)
+        public Cell GetOrAdd(long k)
         {
             var found = Get(k);
             if (found != null) return found;
             if ((Count + 1) * 2 > m_lists.Length) Grow();
-            var list = new List<Collider>(4);
+            var list = new Cell();
             Place(k, list);
             m_filed.Add(list);
             return list;
         }
 
-        void Place(long k, List<Collider> list)
+        void Place(long k, Cell list)
         {
             int mask = m_lists.Length - 1;
             int i = Slot(k);
@@ -83,14 +141,14 @@ internal sealed class SpatialHash
         {
             var keys = m_keys; var lists = m_lists;
             m_keys = new long[keys.Length * 2];
-            m_lists = new List<Collider>?[lists.Length * 2];
+            m_lists = new Cell?[lists.Length * 2];
             m_shift--;
             for (int i = 0; i < lists.Length; i++)
                 if (lists[i] is { } l) Place(keys[i], l);
         }
     }
 
-    public List<Collider>? At(int x, int z) => m_cells.Get(Key(x, z));
+    public Cell? At(int x, int z) => m_cells.Get(Key(x, z));
 
     public void Insert(Collider c)
     {
@@ -123,7 +181,14 @@ internal sealed class SpatialHash
     {
         var b = c.m_bounds;
         int x0 = CellOf(b.Min.X), x1 = CellOf(b.Max.X), z0 = CellOf(b.Min.Z), z1 = CellOf(b.Max.Z);
-        if (!c.m_void && x0 == c.m_x0 && x1 == c.m_x1 && z0 == c.m_z0 && z1 == c.m_z1) return;
+        if (!c.m_void && x0 == c.m_x0 && x1 == c.m_x1 && z0 == c.m_z0 && z1 == c.m_z1)
+        {
+            if (c.m_big) return;
+            for (int x = x0; x <= x1; x++)
+                for (int z = z0; z <= z1; z++)
+                    m_cells.Get(Key(x, z))?.Refresh(c);
+            return;
+        }
         Remove(c);
         Insert(c);
     }
@@ -143,22 +208,11 @@ internal sealed class SpatialHash
         {
             // a box wider than the filed cells: walking the filed cells is cheaper and finds the same
             var filed = m_cells.Filed;
-            for (int i = 0; i < filed.Count; i++) Test(filed[i], box, stamp, into);
+            for (int i = 0; i < filed.Count; i++) filed[i].Query(box, stamp, into);
             return;
         }
         for (int x = x0; x <= x1; x++)
             for (int z = z0; z <= z1; z++)
-                if (m_cells.Get(Key(x, z)) is { } list && list.Count > 0) Test(list, box, stamp, into);
-    }
-
-    static void Test(List<Collider> list, in Aabb box, int stamp, List<Collider> into)
-    {
-        for (int i = 0; i < list.Count; i++)
-        {
-            var c = list[i];
-            if (c.m_stamp == stamp) continue;
-            c.m_stamp = stamp;
-            if (c.m_bounds.Overlaps(box)) into.Add(c);
-        }
+                m_cells.Get(Key(x, z))?.Query(box, stamp, into);
     }
 }
