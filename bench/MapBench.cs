@@ -5,7 +5,8 @@ using Engine;
 using Game;
 
 /// <summary>The largest shipped map: building it (grid, cells, pieces, units, path scan), refreshing digs
-/// into rock beside the revealed area, and an A* path from the entry to the boss hall.</summary>
+/// into rock beside the revealed area (alone, and with the frame that redraws them), and an A* path from the
+/// entry to the boss hall.</summary>
 [MemoryDiagnoser, MedianColumn]
 public class MapBench
 {
@@ -88,6 +89,22 @@ public class MapBench
             var (x, y) = m_digs[i];
             m_scene.dig(new Vector3(2 * x - 1, 0, 2 * y - 1));
         }
+    }
+
+    [IterationSetup(Target = nameof(Dig_with_its_redraw))]
+    public void FreshDigsForRedraw() => FreshDigs();
+
+    /// <summary>The hero's dig as the game runs it: the grid, the cell's models, the path graph and the mini map,
+    /// and the frame that re-combines the changed mesh cuts.</summary>
+    [Benchmark(OperationsPerInvoke = 32), InvocationCount(1)]
+    public void Dig_with_its_redraw()
+    {
+        for (int i = 0; i < m_digs.Count; i++)
+        {
+            var (x, y) = m_digs[i];
+            m_scene.dig(new Vector3(2 * x - 1, 0, 2 * y - 1));
+        }
+        m_world.Step(1f / 30f);
     }
 
     [Benchmark]

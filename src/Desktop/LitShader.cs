@@ -3,12 +3,13 @@ using Raylib_cs;
 
 namespace Desktop;
 
-/// <summary>Our one 3D shader: vertex colour lit per vertex by the ambient colour and up to four directional
-/// lights, a hit flash mixed towards white (carried in the first texture coordinate), and squared-exponential
+/// <summary>Our one 3D shader: vertex colour lit per vertex by the ambient colour, up to four directional
+/// lights and up to eight point lights (torches, shrines, the hero's lamp) that fade to nothing at their range, a hit flash mixed towards white (carried in the first texture coordinate), and squared-exponential
 /// fog by distance from the eye. Lighting per vertex keeps the fragment work minimal under software GL.</summary>
 sealed unsafe class LitShader : IDisposable
 {
     public const int MaxLights = 4;
+    public const int MaxPoints = 8;
     /// <summary>Fog density per world unit (the scene only says whether there is fog); the game camera sits about
     /// 35 units from the hero, where this leaves a third of the colour to the fog.</summary>
     const float k_fog_density = 0.0135f;
@@ -27,6 +28,9 @@ sealed unsafe class LitShader : IDisposable
         uniform int lightCount;
         uniform vec3 lightDir[4];
         uniform vec3 lightColor[4];
+        uniform int pointCount;
+        uniform vec3 pointPos[8];
+        uniform vec4 pointColor[8];
         uniform vec3 viewPos;
         uniform vec4 fog;
         uniform vec3 fogColor;
@@ -37,6 +41,15 @@ sealed unsafe class LitShader : IDisposable
             vec3 n = normalize((matNormal * vec4(vertexNormal, 0.0)).xyz);
             vec3 light = ambient;
             for (int i = 0; i < lightCount; i++) light += lightColor[i] * max(dot(n, -lightDir[i]), 0.0);
+            for (int i = 0; i < pointCount; i++)
+            {
+                // colour in rgb, range in a; a smooth fall to zero at the range, softly wrapped round the surface
+                vec3 to = pointPos[i] - world.xyz;
+                float d = length(to);
+                float k = clamp(1.0 - d / pointColor[i].a, 0.0, 1.0);
+                float facing = d > 0.001 ? max(dot(n, to / d), 0.0) * 0.7 + 0.3 : 1.0;
+                light += pointColor[i].rgb * (k * k) * facing;
+            }
             vec4 base = vertexColor * colDiffuse;
             vec3 c = mix(base.rgb * light, vec3(1.0), clamp(vertexTexCoord.x, 0.0, 1.0));
             if (fog.z > 0.5)
@@ -58,6 +71,9 @@ sealed unsafe class LitShader : IDisposable
 
     readonly Shader m_shader;
     readonly int m_ambient, m_light_count, m_light_dir, m_light_color, m_view_pos, m_fog, m_fog_color;
+    readonly int m_point_count, m_point_pos, m_point_color;
+    readonly Vector3[] m_point_positions = new Vector3[MaxPoints];
+    readonly Vector4[] m_point_colors = new Vector4[MaxPoints];
     readonly Vector3[] m_dirs = new Vector3[MaxLights];
     readonly Vector3[] m_colors = new Vector3[MaxLights];
     public Material Material;
@@ -74,6 +90,9 @@ sealed unsafe class LitShader : IDisposable
         m_view_pos = Raylib.GetShaderLocation(m_shader, "viewPos");
         m_fog = Raylib.GetShaderLocation(m_shader, "fog");
         m_fog_color = Raylib.GetShaderLocation(m_shader, "fogColor");
+        m_point_count = Raylib.GetShaderLocation(m_shader, "pointCount");
+        m_point_pos = Raylib.GetShaderLocation(m_shader, "pointPos");
+        m_point_color = Raylib.GetShaderLocation(m_shader, "pointColor");
         Material = Raylib.LoadMaterialDefault();
         if (IsValid) Material.Shader = m_shader;
         Material.Maps[(int)MaterialMapIndex.Albedo].Color = Raylib_cs.Color.White;
@@ -96,6 +115,21 @@ sealed unsafe class LitShader : IDisposable
         Raylib.SetShaderValue(m_shader, m_view_pos, eye, ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(m_shader, m_fog, new Vector4(k_fog_density, 0, fog ? 1 : 0, 0), ShaderUniformDataType.Vec4);
         Raylib.SetShaderValue(m_shader, m_fog_color, fogColor, ShaderUniformDataType.Vec3);
+    }
+
+    /// <summary>Sets this frame's point lights: position, colour times intensity, and range.</summary>
+    public void SetPoints(ReadOnlySpan<(Vector3 pos, Vector3 color, float range)> points)
+    {
+        if (!IsValid) return;
+        int n = Math.Min(points.Length, MaxPoints);
+        for (int i = 0; i < MaxPoints; i++)
+        {
+            m_point_positions[i] = i < n ? points[i].pos : Vector3.Zero;
+            m_point_colors[i] = i < n ? new Vector4(points[i].color, MathF.Max(points[i].range, 0.01f)) : new Vector4(0, 0, 0, 1);
+        }
+        Raylib.SetShaderValue(m_shader, m_point_count, n, ShaderUniformDataType.Int);
+        Raylib.SetShaderValueV(m_shader, m_point_pos, m_point_positions, ShaderUniformDataType.Vec3, MaxPoints);
+        Raylib.SetShaderValueV(m_shader, m_point_color, m_point_colors, ShaderUniformDataType.Vec4, MaxPoints);
     }
 
     public void Dispose()

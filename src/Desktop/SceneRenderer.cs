@@ -32,6 +32,9 @@ sealed class SceneRenderer : IDisposable
     readonly MeshBuffer m_pic_transparent = new(dynamic: true);
     int m_picture_mask;
     readonly List<Light> m_lights = new();
+    readonly List<Light> m_points = new();
+    readonly (Vector3 pos, Vector3 color, float range)[] m_point_data = new (Vector3, Vector3, float)[LitShader.MaxPoints];
+    readonly List<(float dis, Light light)> m_point_order = new();
     readonly (Vector3 dir, Vector3 color)[] m_light_data = new (Vector3, Vector3)[LitShader.MaxLights];
     readonly Dictionary<StaticBatch, BakedBatch> m_static = new();
     readonly List<StaticBatch> m_static_seen = new();
@@ -140,6 +143,7 @@ sealed class SceneRenderer : IDisposable
         m_cameras.Clear();
         m_picture_cams.Clear();
         m_lights.Clear();
+        m_points.Clear();
         m_static_seen.Clear();
         m_batches.BeginFrame();
         var roots = world.Roots;
@@ -178,6 +182,7 @@ sealed class SceneRenderer : IDisposable
                     else m_picture_cams.Add(c);
                     break;
                 case Light l when l.IsActiveAndEnabled && l.kind == LightKind.Directional: m_lights.Add(l); break;
+                case Light l when l.IsActiveAndEnabled && l.kind == LightKind.Point && l.range > 0 && l.intensity > 0: m_points.Add(l); break;
                 case VisualBatch vb when vb.IsActiveAndEnabled: m_batches.Seen(vb); break;
                 case MeshFilter mf when mf.IsActiveAndEnabled: m_batches.Seen(mf); break;
             }
@@ -280,6 +285,22 @@ sealed class SceneRenderer : IDisposable
         var a = lighting.Ambient;
         var fog = lighting.FogColor;
         m_shader.SetLighting(new Vector3(a.R, a.G, a.B), m_light_data.AsSpan(0, n), m_eye, lighting.Fog && Quality.Fog, new Vector3(fog.R, fog.G, fog.B));
+        // the point lights nearest the eye whose reach the view can see
+        m_point_order.Clear();
+        foreach (var l in m_points)
+        {
+            var p = l.SceneObject.Position;
+            if (!SphereVisible(p, l.range)) continue;
+            m_point_order.Add((Vector3.DistanceSquared(p, m_eye), l));
+        }
+        m_point_order.Sort((x, y) => x.dis.CompareTo(y.dis));
+        int k = Math.Min(m_point_order.Count, m_point_data.Length);
+        for (int i = 0; i < k; i++)
+        {
+            var l = m_point_order[i].light;
+            m_point_data[i] = (l.SceneObject.Position, new Vector3(l.color.R, l.color.G, l.color.B) * l.intensity, l.range);
+        }
+        m_shader.SetPoints(m_point_data.AsSpan(0, k));
     }
 
     // ---------------- geometry ----------------

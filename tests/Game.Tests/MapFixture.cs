@@ -68,6 +68,15 @@ public sealed class MapFixture : IDisposable
         File.WriteAllBytes(Path.Combine(Data, "map", name + ".bytes"), b.ToArray());
     }
 
+    /// <summary>The map "field": one scene piece whose tile patch is the rows ('#' rock, '.' open, the first row
+    /// at z = 0), of tile type 1000.</summary>
+    public void Field(params string[] rows)
+    {
+        Patch("field_tile", 1000, rows);
+        Write("field_piece", """<scene tile="field_tile" />""");
+        Write("field", $"""<map width="{rows[0].Length}" height="{rows.Length}" tile_id="1000"><scenes><scene x="0" y="0" scene="field_piece" /></scenes></map>""");
+    }
+
     static void Copy(string from, string to)
     {
         Directory.CreateDirectory(to);

@@ -1,7 +1,7 @@
 """How each unit looks: body plan, size and colours, keyed by its script name (the last part of the t_unit
 model path). Ordinary monsters are small, elites larger with a trim colour, bosses big with a crown or
 crest; the hero is warm and bright and carries a lamp."""
-from prims import cube, sphere, cone, cyl
+from prims import Obj, cube, sphere, cone, cyl
 
 LOOKS = {
     # ---- the hero and his summon ----
@@ -156,7 +156,8 @@ def structures():
         scale=1.0, top_pos=(0, 1.0, 0), radius=0.6, height=1.6, name_height=2.0, trap=False,
         body=[cube("altar", (0, 0.35, 0), (0.9, 0.7, 0.7), "#8a8a80"), cube("step", (0, 0.05, 0), (1.1, 0.1, 0.9), "#7a7a70"),
               cube("rune", (0, 0.4, 0.36), (0.3, 0.3, 0.02), "#ffd040")],
-        top=[cube("lantern", (0, 0.2, 0), (0.35, 0.4, 0.35), "#b08a40"), sphere("holy_flame", (0, 0.2, 0), 0.15, "#fff0a0"), sphere("halo", (0, 0.2, 0), 0.35, "#ffe08044")])
+        top=[cube("lantern", (0, 0.2, 0), (0.35, 0.4, 0.35), "#b08a40"), sphere("holy_flame", (0, 0.2, 0), 0.15, "#fff0a0"), sphere("halo", (0, 0.2, 0), 0.35, "#ffe08044"),
+             Obj("shrine_light", (0, 0.3, 0), comps=['<Light kind="Point" color="#ffe090" intensity="1.2" range="6" />'])])
     s["town_door"] = dict(
         scale=1.0, top_pos=(-0.9, 0, 0), radius=1.2, height=2.8, name_height=3.2, trap=False,
         body=[cube("jamb_l", (-1.1, 1.4, 0), (0.3, 2.8, 0.4), "#6c6c72"), cube("jamb_r", (1.1, 1.4, 0), (0.3, 2.8, 0.4), "#6c6c72"),

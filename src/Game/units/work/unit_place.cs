@@ -36,18 +36,7 @@ public sealed class unit_place : Component
     }
 
     /// <summary>Any registered unit, dead or alive, within 1 unit of the point.</summary>
-    public bool exist_unit(Vector3 p)
-    {
-        var units = sys._instance?.m_units;
-        if (units == null) return false;
-        for (int i = 0; i < units.Count; i++)
-        {
-            var o = units[i];
-            if (o == null || o.IsDestroyed || o.GetComponent<unit>() == null) continue;
-            if (Vector2.Distance(new Vector2(o.Position.X, o.Position.Z), new Vector2(p.X, p.Z)) <= 1) return true;
-        }
-        return false;
-    }
+    public bool exist_unit(Vector3 p) => work_cells.unit_near(p, 1, _ => true) != null;
 
     public void release()
     {

@@ -147,24 +147,9 @@ public sealed class unit_work : Component
     }
 
     /// <summary>One of the hero's living buildings within 1 unit of the point, first in registry order.</summary>
-    SceneObject? find_build(Vector3 p, unit hero)
-    {
-        var units = sys._instance?.m_units;
-        if (units == null) return null;
-        for (int i = 0; i < units.Count; i++)
-        {
-            var o = units[i];
-            if (o == null || o.IsDestroyed) continue;
-            var u = o.GetComponent<unit>();
-            if (u == null || u == hero || u.is_die() || u.m_camp != hero.m_camp) continue;
-            var type = u.m_data?.m_t_unit?.m_type;
-            if (type is not (e_unit_type.defend or e_unit_type.trap)) continue;
-            if (flat_dis(o.Position, p) <= 1) return o;
-        }
-        return null;
-    }
-
-    static float flat_dis(Vector3 a, Vector3 b) => Vector2.Distance(new Vector2(a.X, a.Z), new Vector2(b.X, b.Z));
+    static SceneObject? find_build(Vector3 p, unit hero) =>
+        work_cells.unit_near(p, 1, u => u != hero && !u.is_die() && u.m_camp == hero.m_camp
+            && u.m_data?.m_t_unit?.m_type is e_unit_type.defend or e_unit_type.trap)?.SceneObject;
 
     bool mine(SceneObject o) => o == SceneObject || o.IsDescendantOf(SceneObject);
 
@@ -195,20 +180,7 @@ public sealed class unit_work : Component
     }
 
     /// <summary>A living registered unit within 1 unit (centre distance) of the point.</summary>
-    public bool exist_unit(Vector3 p)
-    {
-        var units = sys._instance?.m_units;
-        if (units == null) return false;
-        for (int i = 0; i < units.Count; i++)
-        {
-            var o = units[i];
-            if (o == null || o.IsDestroyed) continue;
-            var u = o.GetComponent<unit>();
-            if (u == null || u.is_die()) continue;
-            if (flat_dis(o.Position, p) <= 1) return true;
-        }
-        return false;
-    }
+    public bool exist_unit(Vector3 p) => work_cells.unit_near(p, 1, u => !u.is_die()) != null;
 
     public const int k_dig_ray_mask = ~(1 << 13);
 

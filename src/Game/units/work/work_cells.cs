@@ -18,6 +18,23 @@ public static class work_cells
         return c;
     }
 
+    /// <summary>The first registered unit the filter accepts whose centre lies within a distance (on the ground
+    /// plane) of the point.</summary>
+    public static unit? unit_near(Vector3 p, float within, Func<unit, bool> accept)
+    {
+        var units = sys._instance?.m_units;
+        if (units == null) return null;
+        for (int i = 0; i < units.Count; i++)
+        {
+            var o = units[i];
+            if (o == null || o.IsDestroyed) continue;
+            var u = o.GetComponent<unit>();
+            if (u == null || !accept(u)) continue;
+            if (Vector2.Distance(new Vector2(o.Position.X, o.Position.Z), new Vector2(p.X, p.Z)) <= within) return u;
+        }
+        return null;
+    }
+
     public static SceneObject? make_tag(World world, string res)
     {
         if (res.Length == 0 || !world.Services.Assets.Exists(res)) return null;

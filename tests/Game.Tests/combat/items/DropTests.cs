@@ -23,9 +23,7 @@ public sealed class DropTests : IDisposable
     void Start(params string[] rows)
     {
         f.ExpectError("lists no skill; it cannot fight");
-        f.Patch("field_tile", 1000, rows);
-        f.Write("field_piece", """<scene tile="field_tile" />""");
-        f.Write("field", $"""<map width="{rows[0].Length}" height="{rows.Length}" tile_id="1000"><scenes><scene x="0" y="0" scene="field_piece" /></scenes></map>""");
+        f.Field(rows);
         f.Start();
         m = f.Sys.SceneObject.AddComponent<item_manager>();
         f.Sys.m_item_manager = m;
