@@ -368,4 +368,43 @@ public sealed class HudRuleTests : IDisposable
         }
         finally { s.m_platform = e_platform.Google; }
     }
+
+    [Fact]
+    public void The_home_marker_stays_where_it_was_pinned_while_the_hero_walks_on()
+    {
+        var map = h.Hud.Find("ui_mini_map")!.GetComponent<ui_mini_map>()!;
+        map.message(new s_message("home_tag"));
+        var marker = h.Hud.Find("ui_mini_map/home_tag")!;
+        Assert.True(marker.ActiveSelf);
+        var pinned = marker.GetComponent<RectTransform>()!.position;
+        var p = h.Hero.SceneObject.Position;
+        var expected = map.get_2d_pos(p.X, p.Y, p.Z);
+        Assert.Equal(new Vector2(expected.X, -expected.Y), pinned);
+        h.Hold(Key.D, 30);
+        map.updata_map();
+        Assert.Equal(pinned, marker.GetComponent<RectTransform>()!.position);
+        Assert.NotEqual(pinned, h.Hud.Find("ui_mini_map/player_root/player_tag")!.GetComponent<RectTransform>()!.position);
+    }
+
+    [Fact]
+    public void A_scroll_hint_for_the_bottom_hides_at_the_lists_end()
+    {
+        var w = h.World.World;
+        var view = w.CreateObject("list", h.Hud);
+        var vrt = view.AddComponent<RectTransform>();
+        vrt.size = new Vector2(200, 100);
+        var content = w.CreateObject("content", view);
+        var crt = content.AddComponent<RectTransform>();
+        crt.anchorMin = new Vector2(0, 0); crt.anchorMax = new Vector2(1, 0); crt.pivot = new Vector2(0.5f, 0); crt.size = new Vector2(0, 400);
+        var scroll = view.AddComponent(new ScrollView(), x => { x.content = crt; x.viewport = vrt; });
+        var hint = w.CreateObject("more", view);
+        hint.AddComponent<RectTransform>();
+        hint.AddComponent(new hide_on_scroll(), x => { x.m_scroll = scroll; x.m_position = hide_on_scroll.position.bottom; });
+        h.World.Step();
+        Assert.True(hint.ActiveSelf);
+        scroll.verticalNormalizedPosition = 0.1f;
+        Assert.False(hint.ActiveSelf);
+        scroll.verticalNormalizedPosition = 0.9f;
+        Assert.True(hint.ActiveSelf);
+    }
 }
