@@ -58,9 +58,12 @@ public sealed partial class ui_player_bag : Component, IMessage
         m_3dshow ??= s?.m_player_show_root?.Parent;
         ui_card.bind(find("close"), () => click("close"));
         ui_card.bind(find("left/att_des"), () => click("att_des"));
-        ui_card.bind(find("menu/tab_item"), () => select_page("item"));
-        ui_card.bind(find("menu/tab_skill"), () => select_page("skill"));
-        ui_card.bind(find("menu/tab_gune"), () => select_page("gune"));
+        foreach (var page in new[] { "item", "skill", "gune" })
+        {
+            var tab = find("menu/tab_" + page);
+            if (tab?.GetComponent<Toggle>() is { } toggle) toggle.onValueChanged.AddListener(on => { if (on) select_page(page); });
+            else ui_card.bind(tab, () => select_page(page));
+        }
         if (find("left/view")?.GetOrAddComponent<EventTrigger>() is { } view)
             view.Add(EventTriggerType.PointerDown, _ => click("unit_rotation"));
         m_item_page?.SetActive(true);
@@ -264,9 +267,14 @@ public sealed partial class ui_player_bag : Component, IMessage
 
     public void menu_effect(string name)
     {
-        find("menu/tab_item/effect")?.SetActive(name == "item");
-        find("menu/tab_skill/effect")?.SetActive(name == "skill");
-        find("menu/tab_gune/effect")?.SetActive(name == "gune");
+        foreach (var page in new[] { "item", "skill", "gune" })
+        {
+            var tab = find("menu/tab_" + page);
+            tab?.Find("effect")?.SetActive(name == page);
+            // a page chosen from code puts its tab on too, quietly, and the tabs recolour
+            if (name == page && tab?.GetComponent<Toggle>() is { isOn: false } toggle) toggle.SetIsOnWithoutNotify(true);
+        }
+        foreach (var page in new[] { "item", "skill", "gune" }) find("menu/tab_" + page)?.GetComponent<ui_player_bag_menu_toggle>()?.show();
     }
 
     // ---------------- the equip flight ----------------

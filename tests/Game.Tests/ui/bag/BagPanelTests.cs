@@ -255,4 +255,21 @@ public sealed class BagPanelTests : IDisposable
         Assert.False(bag.SceneObject.ActiveSelf);
         Assert.Contains("434343", f.tw.Services.Preferences.GetString("save"));
     }
+
+    [Fact]
+    public void A_tab_click_shows_its_page_and_colours_its_tab()
+    {
+        open();
+        var ui = f.tw.World.Ui;
+        ui.Layout();
+        var tab = f.root.Find("ui_player_bag/menu/tab_skill")!;
+        ui.Click(tab.GetComponent<RectTransform>()!.ScreenRect.Center);
+        f.tw.Step();
+        Assert.True(f.root.Find("ui_player_bag/right/skill")!.ActiveSelf);
+        Assert.False(f.root.Find("ui_player_bag/right/item")!.ActiveSelf);
+        Assert.True(tab.Find("effect")!.ActiveSelf);
+        var colours = tab.GetComponent<ui_player_bag_menu_toggle>()!;
+        Assert.Equal(colours.m_select_color, tab.Find("text")!.GetComponent<Text>()!.color);
+        Assert.Equal(colours.m_normal_color, f.root.Find("ui_player_bag/menu/tab_item/text")!.GetComponent<Text>()!.color);
+    }
 }
