@@ -58,9 +58,13 @@ public sealed partial class CombatTests
     [InlineData("critical equal to the roll", 0, 0, 0, 0.3f, 0.3, false, e_hit_result.hit)]
     [InlineData("a stunned target neither dodges", 0.9f, 0, 0, 0, 0.1, true, e_hit_result.hit)]
     [InlineData("a stunned target nor blocks", 0, 0, 0.9f, 0, 0.1, true, e_hit_result.hit)]
-    public void Chances_on_both_sides_of_the_roll(string name, float avd, float hit, float block, float cp, double roll, bool stunned, e_hit_result result)
+    [InlineData("a skill of type 0 is never dodged", 0.9f, 0, 0, 0, 0.1, false, e_hit_result.hit, 0)]
+    [InlineData("nor blocked", 0, 0, 0.9f, 0, 0.1, false, e_hit_result.hit, 0)]
+    public void Chances_on_both_sides_of_the_roll(string name, float avd, float hit, float block, float cp, double roll, bool stunned, e_hit_result result,
+        int type = 1)
     {
         Start();
+        game_data.instance.m_skill[Blow].m_type = (e_skill_type)type;
         var a = Fighter("a", Vector3.Zero, 0, Stats(100, (PA, 100), (HIT, hit), (CP, cp), (CV, 0.5f)));
         var t = Fighter("t", new Vector3(1, 0, 0), 1, Stats(1000, (PD, 40), (AVD, avd), (BL, block)));
         if (stunned) Stun(t);
