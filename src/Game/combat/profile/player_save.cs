@@ -40,6 +40,7 @@ public sealed partial class player
             new XAttribute("logout_time", time_text(utc_now().AddHours(8))),
             new XAttribute("buy_food_count", m_buy_food_count),
             new XAttribute("buy_gold_count", m_buy_gold_count),
+            new XAttribute("draw_count", m_draw_count),
             new XAttribute("ad_recover_time", time_text(m_ad_recover_time)),
             new XAttribute("res", item.bar_list(m_res)),
             new XAttribute("vip", m_vip));
@@ -165,6 +166,8 @@ public sealed partial class player
         if (read_time(root, "recover_start_time", out var t)) m_food_start_recover_time = DateTime.SpecifyKind(t, DateTimeKind.Utc);
         m_buy_food_count = item.xml_int(root, "buy_food_count");
         m_buy_gold_count = item.xml_int(root, "buy_gold_count");
+        // older saves have no pity counter: it starts again at 0
+        m_draw_count = Math.Max(0, item.xml_int(root, "draw_count"));
         if (read_time(root, "ad_recover_time", out t)) m_ad_recover_time = t;
         m_vip = item.xml_int(root, "vip");
 

@@ -44,6 +44,9 @@ public sealed partial class scene_manager
             case "open_stone": show_panel("ui_stone"); return;
             case "open_blacksmith": show_panel("ui_blacksmith"); return;
             case "open_warehouse": show_panel("ui_warehouse"); return;
+            case "open_shop": show_panel("ui_shop"); return;
+            case "open_shop_re": show_panel("ui_shop_re"); return;
+            case "open_draw": show_panel("ui_draw"); return;
             case "open_door": show_panel("ui_chapter_gui"); return;
             case "add_unit":
                 if (a.Length < 3 || !int.TryParse(a[1], NumberStyles.Integer, CultureInfo.InvariantCulture, out var uid) ||
