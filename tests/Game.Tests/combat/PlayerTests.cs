@@ -328,7 +328,7 @@ public sealed partial class PlayerTests : IDisposable
         Assert.Equal(1, q.m_shop_refresh_count);
         Assert.True(q.m_first_charge);
         Assert.False(q.m_first_charge_get);
-        Assert.Equal(0, q.m_draw_count);
+        Assert.Equal(6, q.m_draw_count); // the pity counter is kept with the save
         Assert.Equal(game_data.instance.m_skill_book[1], Assert.Single(q.m_unit!.m_data!.m_skill_books).m_t_skill_book);
 
         var items = q.m_unit.m_data.m_items;
