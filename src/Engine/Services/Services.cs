@@ -13,6 +13,7 @@ public sealed class Services
         // the local store's cloud saves are file: addresses under the user folder
         Http = new HttpService(DataRoot, Path.Combine(UserDir, "store"));
         Store = new LocalStorePlatform(Path.Combine(UserDir, "store"), Log);
+        Purchases = new SimulatedPurchaseService(Log);
     }
 
     public Log Log { get; }
@@ -24,6 +25,8 @@ public sealed class Services
     public IDevice Device { get; set; } = new HeadlessDevice();
     public IHostActivity Activity { get; set; } = new LogActivity();
     public IAdService Ads { get; set; } = new SimulatedAdService();
+    /// <summary>In-app purchases; on this machine the stand-in with its confirm dialog.</summary>
+    public IPurchaseService Purchases { get; set; }
     /// <summary>Account login and cloud saves; on this machine the local stand-in.</summary>
     public IStorePlatform Store { get; set; }
     public UI.ITextMeasurer TextMeasurer { get; set; } = new UI.EstimatedTextMeasurer();

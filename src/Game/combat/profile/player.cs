@@ -173,6 +173,7 @@ public sealed partial class player : Component, IMessage, IProfile, IHeroProfile
         if (now <= pre) return;
         m_vip = now;
         sub_res(e_res_slot.e_res_slot_food, 0);
+        sys._instance?.m_ui_manager?.show_vip_levelup(pre, now);
     }
 
     // ---------------- food ----------------

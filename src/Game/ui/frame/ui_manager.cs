@@ -80,7 +80,7 @@ public sealed class ui_manager : Component, IMessage
         if (call_init(m_add_reward?.SceneObject, "ui_add_reward", "init", items)) return;
         if (items is IEnumerable<item> list) grant(list);
     }
-    public void show_vip_levelup(int pre, int now) => call_init(m_vip_levelup?.SceneObject, "ui_vip_levelup", "init", pre, now);
+    public void show_vip_levelup(int pre, int now) => call_init(m_vip_levelup?.SceneObject ?? find("ui_others/ui_vip_levelup"), "ui_vip_levelup", "init", pre, now);
     /// <summary>The level-up popup grants the rewards of every level gained when closed; without it they are
     /// granted at once.</summary>
     public void show_levelup(int pre, int now)
