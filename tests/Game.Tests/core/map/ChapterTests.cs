@@ -79,10 +79,11 @@ public sealed class ChapterTests : IDisposable
         Assert.Equal("Lantern Mines", TextOf(detail.Find("name")!));
         Assert.Equal("5", detail.Find("button/food/num")!.GetComponent<Text>()!.text);
 
-        // no food: nothing paid, still in town
+        // no food: nothing paid, still in town, and the food purchase opens
         p.m_res[(int)e_res_slot.e_res_slot_food] = 4;
         Click(detail.Find("button")!);
-        Assert.Contains("Not enough food", Toasts());
+        Assert.True(s.m_ui_root!.Find("ui_others/ui_buy_food")!.ActiveSelf);
+        s.m_ui_root.Find("ui_others/ui_buy_food")!.SetActive(false);
         Assert.Equal(4, p.get_res(e_res_slot.e_res_slot_food));
         Assert.Equal("town_0", s.m_scene_tile!.m_map_name);
         Assert.Null(p.m_task);
