@@ -18,16 +18,7 @@ public class BagOpenBench
     [GlobalSetup]
     public void Setup()
     {
-        var user = Path.Combine(Path.GetTempPath(), "bag-bench-" + Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(user);
-        var services = new Services(BenchWorld.Data, user, new Log { Console = false, RecentCapacity = 16 }) { Random = new Random(7) };
-        services.Device = new HeadlessDevice();
-        m_world = game_start.create_world(services);
-        m_world.Scenes.Deterministic = true;
-        step_until(() => sys._instance?.m_ui_root?.Find("ui_login/start_game")?.ActiveInHierarchy == true);
-        var start = sys._instance!.m_ui_root!.Find("ui_login/start_game")!;
-        start.GetComponent<Button>()!.onClick.Invoke(start);
-        step_until(() => sys._instance!.get_hero() != null && sys._instance.m_ui_root!.Find("main_gui")!.ActiveInHierarchy);
+        m_world = BenchWorld.InTown(ready: () => sys._instance!.get_hero() != null && sys._instance.m_ui_root!.Find("main_gui")!.ActiveInHierarchy);
         var p = (player)sys._instance!.m_player!;
         var d = game_data.instance;
         p.m_vip = d.m_vip.Count - 1;
@@ -45,11 +36,6 @@ public class BagOpenBench
         Open();
     }
 
-    void step_until(Func<bool> done)
-    {
-        for (int i = 0; i < 2000 && !done(); i++) m_world.Step(1f / 30);
-        if (!done()) throw new InvalidOperationException("the game did not reach the town");
-    }
 
     [Benchmark]
     public int Open()

@@ -17,26 +17,12 @@ public class DrawBench
     [GlobalSetup]
     public void Setup()
     {
-        var user = Path.Combine(Path.GetTempPath(), "draw-bench-" + Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(user);
-        var services = new Services(BenchWorld.Data, user, new Log { Console = false, RecentCapacity = 16 }) { Random = new Random(7) };
-        services.Device = new HeadlessDevice();
-        m_world = game_start.create_world(services);
-        m_world.Scenes.Deterministic = true;
-        step_until(() => sys._instance?.m_ui_root?.Find("ui_login/start_game")?.ActiveInHierarchy == true);
-        var start = sys._instance!.m_ui_root!.Find("ui_login/start_game")!;
-        start.GetComponent<Button>()!.onClick.Invoke(start);
-        step_until(() => sys._instance!.get_hero() != null);
+        m_world = BenchWorld.InTown();
         m_player = (player)sys._instance!.m_player!;
         var rng = new Random(11);
         m_box = new draw_box(m_player, game_data.instance.get_t_equip_draw(1)!, id => item_manager.roll(id, (float)rng.NextDouble()));
     }
 
-    void step_until(Func<bool> done)
-    {
-        for (int i = 0; i < 2000 && !done(); i++) m_world.Step(1f / 30);
-        if (!done()) throw new InvalidOperationException("the game did not reach the town");
-    }
 
     [IterationSetup]
     public void Fill()

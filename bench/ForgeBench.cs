@@ -18,13 +18,8 @@ public class ForgeBench
     [GlobalSetup]
     public void Setup()
     {
-        var services = new Services(BenchWorld.Data, BenchWorld.UserDir(), new Log { Console = false, RecentCapacity = 16 })
-            { Random = new Random(3), Device = new HeadlessDevice { ScreenWidth = 1280, ScreenHeight = 720 } };
-        m_world = game_start.create_world(services);
-        step_until(() => sys._instance?.m_ui_root?.Find("ui_login/start_game")?.ActiveInHierarchy == true);
-        var start = sys._instance!.m_ui_root!.Find("ui_login/start_game")!;
-        start.GetComponent<Button>()!.onClick.Invoke(start);
-        step_until(() => sys._instance?.get_hero() != null && sys._instance.m_ui_root!.Find("loading")?.ActiveSelf == false);
+        m_world = BenchWorld.InTown(3, new HeadlessDevice { ScreenWidth = 1280, ScreenHeight = 720 },
+            () => sys._instance?.get_hero() != null && sys._instance.m_ui_root!.Find("loading")?.ActiveSelf == false, deterministic: false);
         var s = sys._instance!;
         var p = (player)s.m_player!;
         var bag = s.get_hero()!.m_data!.m_items;
@@ -43,11 +38,6 @@ public class ForgeBench
             throw new InvalidOperationException("the forge did not list the bag");
     }
 
-    void step_until(Func<bool> done)
-    {
-        for (int i = 0; i < 3000 && !done(); i++) m_world.Step(1f / 30);
-        if (!done()) throw new InvalidOperationException("the game did not reach the town");
-    }
 
     [Benchmark]
     public int OpenForge()
