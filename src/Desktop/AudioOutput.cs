@@ -47,7 +47,7 @@ sealed unsafe class AudioOutput : IDisposable
     public void Update(World world)
     {
         m_sources.Clear();
-        world.FindComponents(m_sources);
+        m_sources.AddRange(world.AudioSources);
         if (!m_ready)
         {
             DrainSilently(m_sources);
@@ -56,7 +56,6 @@ sealed unsafe class AudioOutput : IDisposable
         m_stamp++;
         foreach (var src in m_sources)
         {
-            if (!src.IsActiveAndEnabled) { src.PendingOneShots.Clear(); continue; }
             UpdateVoice(src);
             foreach (var (clip, volume) in src.PendingOneShots) PlayShot(clip, volume);
             src.PendingOneShots.Clear();

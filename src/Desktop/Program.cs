@@ -83,7 +83,7 @@ public static class Program
             world.Ui.Layout();
             // nothing plays here: one-shot queues would only grow
             sources.Clear();
-            world.FindComponents(sources);
+            sources.AddRange(world.AudioSources);
             AudioOutput.DrainSilently(sources);
             times.Add(clock.Elapsed.TotalMilliseconds - start);
             frame++;

@@ -45,6 +45,29 @@ public class SceneTests : EngineTestBase
     }
 
     [Fact]
+    public void Audio_sources_are_listed_while_active_and_enabled()
+    {
+        var parent = World.CreateObject("parent");
+        var a = World.CreateObject("a", parent).AddComponent<AudioSource>();
+        var b = World.CreateObject("b").AddComponent<AudioSource>();
+        Assert.Equal([a, b], World.AudioSources);
+
+        a.PlayOneShot(new AudioClip("click", new float[100], 1000));
+        parent.SetActive(false);
+        Assert.Equal([b], World.AudioSources);
+        Assert.Empty(a.PendingOneShots); // nothing left to play when it comes back
+        b.Enabled = false;
+        Assert.Empty(World.AudioSources);
+        parent.SetActive(true);
+        b.Enabled = true;
+        Assert.Equal(2, World.AudioSources.Count);
+
+        World.Destroy(a.SceneObject);
+        Step();
+        Assert.Equal([b], World.AudioSources);
+    }
+
+    [Fact]
     public void Inactive_parent_defers_create_until_first_activation()
     {
         var parent = World.CreateObject("parent");

@@ -56,5 +56,14 @@ public sealed class AudioSource : Component
         }
     }
 
-    protected override void OnDisable() { isPlaying = false; m_one_shots.Clear(); }
+    protected override void OnEnable() => World.m_audio.Add(this);
+
+    protected override void OnDisable()
+    {
+        World.m_audio.Remove(this);
+        isPlaying = false;
+        m_one_shots.Clear();
+        // a switched-off source plays nothing, now or when it comes back
+        PendingOneShots.Clear();
+    }
 }

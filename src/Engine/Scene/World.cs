@@ -38,6 +38,10 @@ public sealed class World
     public PhysicsWorld Physics { get; }
     public Tweening.TweenSystem Tweens { get; }
     public IReadOnlyList<SceneObject> Roots => m_roots;
+    /// <summary>The audio sources that are active and enabled, kept as they switch on and off so the audio output
+    /// need not walk the whole scene each frame.</summary>
+    public IReadOnlyList<AudioSource> AudioSources => m_audio;
+    internal readonly List<AudioSource> m_audio = new();
     internal List<Routine> Routines { get; } = new();
     internal List<NamedTimer> Timers { get; } = new();
     internal bool IsBuilding => m_building > 0;
