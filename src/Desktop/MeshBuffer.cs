@@ -17,6 +17,16 @@ sealed class MeshBuffer : IDisposable
     public MeshBuffer(bool dynamic) { m_dynamic = dynamic; }
 
     public int VertexCount { get; private set; }
+    /// <summary>Indices (three a triangle) kept this time, after leaving out the faces turned away.</summary>
+    public int IndexCount { get; private set; }
+
+    bool m_cull;
+    Vector3 m_eye;
+
+    /// <summary>From now on, triangles turned away from the eye are left out as they are added: the GL would cull
+    /// them anyway, but software GL shades every vertex a kept triangle names before it culls. Only for buffers
+    /// refilled each frame from where the eye is.</summary>
+    public void CullFrom(Vector3 eye) { m_cull = true; m_eye = eye; }
     public Vector3 Min { get; private set; } = new(float.MaxValue);
     public Vector3 Max { get; private set; } = new(float.MinValue);
 
@@ -25,6 +35,7 @@ sealed class MeshBuffer : IDisposable
         foreach (var s in m_segments) s.Clear();
         m_used = 0;
         VertexCount = 0;
+        IndexCount = 0;
         Min = new(float.MaxValue);
         Max = new(float.MinValue);
     }
@@ -38,7 +49,7 @@ sealed class MeshBuffer : IDisposable
             m_used++;
         }
         var seg = m_segments[m_used - 1];
-        seg.Add(prim, model, normalMatrix, c, flash);
+        IndexCount += seg.Add(prim, model, normalMatrix, c, flash, m_cull, m_eye);
         VertexCount += prim.Positions.Length;
         if (trackBounds)
         {
@@ -62,7 +73,7 @@ sealed class MeshBuffer : IDisposable
             if (m_used == m_segments.Count) m_segments.Add(new Segment());
             m_used++;
         }
-        m_segments[m_used - 1].Add(mesh, model, normalMatrix, tint);
+        IndexCount += m_segments[m_used - 1].Add(mesh, model, normalMatrix, tint);
         VertexCount += n;
         var min = Min; var max = Max;
         foreach (var p in mesh.vertices)
@@ -112,7 +123,8 @@ sealed class MeshBuffer : IDisposable
 
         public void Clear() { m_count = 0; m_index_count = 0; }
 
-        public void Add(Primitive prim, in Matrix4x4 model, in Matrix4x4 normalMatrix, Raylib_cs.Color c, float flash)
+        /// <summary>Returns the number of indices kept.</summary>
+        public int Add(Primitive prim, in Matrix4x4 model, in Matrix4x4 normalMatrix, Raylib_cs.Color c, float flash, bool cull, Vector3 eye)
         {
             var src = prim.Positions;
             var srcN = prim.Normals;
@@ -134,12 +146,32 @@ sealed class MeshBuffer : IDisposable
             }
             var idx = m_idx;
             int baseVertex = m_count, at = m_index_count;
-            for (int k = 0; k < srcI.Length; k++) idx[at + k] = (ushort)(baseVertex + srcI[k]);
+            if (!cull)
+            {
+                for (int k = 0; k < srcI.Length; k++) idx[at + k] = (ushort)(baseVertex + srcI[k]);
+                m_count = i;
+                m_index_count += srcI.Length;
+                return srcI.Length;
+            }
+            // the placed triangle's own winding decides, so mirroring scales cull as the GL would
+            int kept = 0;
+            for (int k = 0; k + 2 < srcI.Length; k += 3)
+            {
+                int a = 3 * (baseVertex + srcI[k]), b = 3 * (baseVertex + srcI[k + 1]), d = 3 * (baseVertex + srcI[k + 2]);
+                var pa = new Vector3(pos[a], pos[a + 1], pos[a + 2]);
+                var n = Vector3.Cross(new Vector3(pos[b], pos[b + 1], pos[b + 2]) - pa, new Vector3(pos[d], pos[d + 1], pos[d + 2]) - pa);
+                if (Vector3.Dot(n, pa - eye) >= 0) continue;
+                idx[at + kept] = (ushort)(baseVertex + srcI[k]);
+                idx[at + kept + 1] = (ushort)(baseVertex + srcI[k + 1]);
+                idx[at + kept + 2] = (ushort)(baseVertex + srcI[k + 2]);
+                kept += 3;
+            }
             m_count = i;
-            m_index_count += srcI.Length;
+            m_index_count += kept;
+            return kept;
         }
 
-        public void Add(Engine.Mesh mesh, in Matrix4x4 model, in Matrix4x4 normalMatrix, Engine.Color tint)
+        public int Add(Engine.Mesh mesh, in Matrix4x4 model, in Matrix4x4 normalMatrix, Engine.Color tint)
         {
             var src = mesh.vertices;
             var tris = mesh.triangles;
@@ -174,6 +206,7 @@ sealed class MeshBuffer : IDisposable
             }
             m_count = i;
             m_index_count += used;
+            return used;
         }
 
         void Reserve(int vertices, int indices)

@@ -53,6 +53,8 @@ sealed class SceneRenderer : IDisposable
     /// <summary>The lights, fog and resolution the quality setting allows.</summary>
     public RenderQuality Quality { get; set; } = RenderQuality.Of(1);
 
+    public FrameProfile? Profile { get; set; }
+
     public SceneRenderer(Log log)
     {
         m_log = log;
@@ -104,8 +106,15 @@ sealed class SceneRenderer : IDisposable
         }
         Raylib.ClearBackground(ToRay(cam.background));
         SetUpView(cam, width, height, out var view, out var proj);
+        Profile?.Mark("scene-clear", gl: true);
         RebuildStatic();
         FillDynamic();
+        Profile?.Mark("scene-fill", gl: true);
+        Profile?.Count("#dyn", m_dynamic.Count);
+        Profile?.Count("#opaque-v", m_opaque.VertexCount);
+        Profile?.Count("#transp-v", m_transparent.VertexCount);
+        Profile?.Count("#opaque-i", m_opaque.IndexCount);
+        Profile?.Count("#labels", m_labels.Count);
 
         Raylib.BeginMode3D(new Camera3D(Vector3.UnitZ, Vector3.Zero, Vector3.UnitY, 45, CameraProjection.Perspective));
         Rlgl.SetMatrixProjection(Matrix4x4.Transpose(proj));
@@ -118,7 +127,9 @@ sealed class SceneRenderer : IDisposable
             foreach (var chunk in m_static[sb].Chunks)
                 if (BoxVisible(chunk.Min, chunk.Max)) chunk.Draw(mat);
         m_batches.Draw(mat, BoxVisible);
+        Profile?.Mark("scene-static", gl: true);
         m_opaque.Draw(mat);
+        Profile?.Mark("scene-opaque", gl: true);
         if (m_wire.VertexCount > 0)
         {
             Rlgl.DrawRenderBatchActive();
@@ -209,6 +220,7 @@ sealed class SceneRenderer : IDisposable
             m_width = w; m_height = h;
             SetUpView(cam, w, h, out var view, out var proj);
             m_pic_opaque.Clear(); m_pic_transparent.Clear();
+            m_pic_opaque.CullFrom(m_eye); m_pic_transparent.CullFrom(m_eye);
             foreach (var (v, layer) in m_picture)
             {
                 if ((cam.cullingMask & (1 << layer)) == 0 || v.shape == Shape.Text) continue;
@@ -308,6 +320,7 @@ sealed class SceneRenderer : IDisposable
     void FillDynamic()
     {
         m_opaque.Clear(); m_transparent.Clear(); m_wire.Clear();
+        m_opaque.CullFrom(m_eye); m_transparent.CullFrom(m_eye);
         m_sorted.Clear();
         foreach (var v in m_dynamic)
         {

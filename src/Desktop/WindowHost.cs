@@ -48,10 +48,13 @@ public static class WindowHost
         var audio = new AudioOutput(log);
         var input = new InputPump();
         var times = new FrameTimes();
+        var profile = new FrameProfile(Environment.GetEnvironmentVariable("EMBER_FRAME_PROFILE") == "1");
+        scene.Profile = profile;
         RenderTexture2D target = default, sceneTarget = default;
         RenderQuality? quality = null;
         int frame = 0;
         int exit = 0;
+        bool lastKept = false;
         World? world = null;
         try
         {
@@ -68,23 +71,32 @@ public static class WindowHost
                 if (Raylib.WindowShouldClose()) device.Quit();
                 if (device.QuitRequested) break;
                 device.Refresh(Raylib.IsWindowResized());
+                profile.Begin();
 
                 input.Pump(services.Input, world);
                 commands?.Pump(world);
                 world.Step(dt);
+                profile.Mark("step");
                 fonts.Update(world.Ui);
                 if (world.Ui.GlyphsVersion != fontVersion) { ui.FontChanged(); fontVersion = world.Ui.GlyphsVersion; }
                 world.Ui.Layout();
                 audio.Update(world);
+                profile.Mark("layout");
 
                 int w = device.ScreenWidth, h = device.ScreenHeight;
-                if (target.Id == 0 || target.Texture.Width != w || target.Texture.Height != h)
+                // the frame goes through a render texture only when it is to be saved (or while the window has not
+                // taken its new size yet); else straight to the window, which spares software GL a full-screen copy
+                bool keep = services.ScreenshotRequests.Count > 0 || w != Raylib.GetRenderWidth() || h != Raylib.GetRenderHeight()
+                    || ((o.Screenshot != null || o.UiDump != null) && (o.Frames < 0 || frame == o.Frames - 1 || device.QuitRequested));
+                lastKept = keep;
+                if (keep && (target.Id == 0 || target.Texture.Width != w || target.Texture.Height != h))
                 {
                     if (target.Id != 0) Raylib.UnloadRenderTexture(target);
                     target = Raylib.LoadRenderTexture(w, h);
                     Raylib.SetTextureFilter(target.Texture, TextureFilter.Bilinear);
                 }
                 scene.Prepare(world);
+                profile.Mark("prepare", gl: true);
                 var q = RenderQuality.Of(device.QualityLevel);
                 if (q != quality)
                 {
@@ -95,7 +107,8 @@ public static class WindowHost
                 var (sw, sh) = q.SceneSize(w, h);
                 if (sw == w && sh == h)
                 {
-                    Raylib.BeginTextureMode(target);
+                    if (keep) Raylib.BeginTextureMode(target);
+                    else Raylib.BeginDrawing();
                     scene.Draw(world, w, h);
                 }
                 else
@@ -110,25 +123,33 @@ public static class WindowHost
                     Raylib.BeginTextureMode(sceneTarget);
                     scene.Draw(world, sw, sh, w, h);
                     Raylib.EndTextureMode();
-                    Raylib.BeginTextureMode(target);
+                    if (keep) Raylib.BeginTextureMode(target);
+                    else Raylib.BeginDrawing();
                     Raylib.ClearBackground(Raylib_cs.Color.Black);
                     Raylib.DrawTexturePro(sceneTarget.Texture, new Rectangle(0, 0, sw, -sh), new Rectangle(0, 0, w, h),
                         System.Numerics.Vector2.Zero, 0, Raylib_cs.Color.White);
                 }
+                profile.Mark("scene", gl: true);
+                profile.Count("#ui", world.Ui.Commands.Count);
                 ui.Draw(world.Ui.Commands, scene.Labels, w, h);
-                Raylib.EndTextureMode();
-                while (services.ScreenshotRequests.TryDequeue(out var shot))
+                if (keep)
                 {
-                    var dir = Path.Combine(services.UserDir, "shots");
-                    Directory.CreateDirectory(dir);
-                    SaveScreenshot(target, Path.Combine(dir, shot + ".png"), log);
+                    Raylib.EndTextureMode();
+                    profile.Mark("ui", gl: true);
+                    while (services.ScreenshotRequests.TryDequeue(out var shot))
+                    {
+                        var dir = Path.Combine(services.UserDir, "shots");
+                        Directory.CreateDirectory(dir);
+                        SaveScreenshot(target, Path.Combine(dir, shot + ".png"), log);
+                    }
+                    Raylib.BeginDrawing();
+                    Raylib.ClearBackground(Raylib_cs.Color.Black);
+                    // render textures are stored bottom-up
+                    Raylib.DrawTextureRec(target.Texture, new Rectangle(0, 0, w, -h), System.Numerics.Vector2.Zero, Raylib_cs.Color.White);
                 }
-
-                Raylib.BeginDrawing();
-                Raylib.ClearBackground(Raylib_cs.Color.Black);
-                // render textures are stored bottom-up
-                Raylib.DrawTextureRec(target.Texture, new Rectangle(0, 0, w, -h), System.Numerics.Vector2.Zero, Raylib_cs.Color.White);
+                else profile.Mark("ui", gl: true);
                 Raylib.EndDrawing();
+                profile.Mark("present", gl: true);
                 frame++;
 
                 double done = clock.Elapsed.TotalSeconds;
@@ -136,12 +157,13 @@ public static class WindowHost
                 int fps = device.TargetFrameRate;
                 if (fps > 0) WaitUntil(clock, start + 1.0 / fps);
             }
-            if (frame > 0 && target.Id != 0)
+            if (frame > 0 && lastKept)
             {
                 if (o.Screenshot != null) SaveScreenshot(target, o.Screenshot, log);
                 if (o.UiDump != null) SaveUiDump(world, o.UiDump, device, log);
             }
-            else if (o.Screenshot != null || o.UiDump != null) log.Warn("no frame was drawn: no screenshot or UI dump written");
+            else if (o.Screenshot != null || o.UiDump != null)
+                log.Warn(frame == 0 ? "no frame was drawn: no screenshot or UI dump written" : "the window closed before the last frame: no screenshot or UI dump written");
         }
         catch (Exception e)
         {
@@ -154,6 +176,7 @@ public static class WindowHost
             try { world?.NotifyQuit(); }
             catch (Exception e) { log.Error("quitting the game failed: " + e); }
             log.Info($"frame time median {times.Median():0.00} ms over {times.Count} frames");
+            if (profile.On) log.Info(profile.Report());
             audio.Dispose();
             if (target.Id != 0) Raylib.UnloadRenderTexture(target);
             if (sceneTarget.Id != 0) Raylib.UnloadRenderTexture(sceneTarget);

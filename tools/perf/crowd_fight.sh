@@ -12,4 +12,4 @@ sed -i 's|<scene_manager m_star=|<scene_manager m_start_map="crowd_fight" m_star
 frames=${1:-600}
 [ $# -gt 0 ] && shift
 dotnet "$root/src/Desktop/bin/Release/net10.0/Desktop.dll" --frames "$frames" --lang en --data "$work/data" \
-  --user-dir "$work/user" --screenshot "${SHOT:-$work/shot.png}" "$@" 2>/dev/null | grep -E "frame time median|\[error\]"
+  --user-dir "$work/user" --screenshot "${SHOT:-$work/shot.png}" "$@" 2>/dev/null | grep -E "frame time median|frame phases|hist |\[error\]"

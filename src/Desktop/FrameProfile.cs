@@ -1,0 +1,61 @@
+using System.Diagnostics;
+using System.Runtime.InteropServices;
+using System.Text;
+
+namespace Desktop;
+
+/// <summary>Developer tooling: where a window frame's time goes, phase by phase. With it on, each phase waits
+/// for the GL to finish its work (software GL defers drawing to the next flush), so the phases add up to the
+/// frame; the medians of every phase are logged at the end.</summary>
+sealed class FrameProfile
+{
+    [DllImport("libGL.so.1")]
+    static extern void glFinish();
+
+    readonly bool m_on;
+    readonly Stopwatch m_clock = Stopwatch.StartNew();
+    readonly Dictionary<string, List<float>> m_phases = new(StringComparer.Ordinal);
+    readonly List<string> m_order = new();
+    double m_last;
+
+    public FrameProfile(bool on) { m_on = on; }
+
+    public bool On => m_on;
+
+    public void Begin()
+    {
+        if (!m_on) return;
+        m_last = m_clock.Elapsed.TotalMilliseconds;
+    }
+
+    /// <summary>Ends the phase that began at the last mark; gl waits for the drawing so far.</summary>
+    public void Mark(string phase, bool gl = false)
+    {
+        if (!m_on) return;
+        if (gl) { Raylib_cs.Rlgl.DrawRenderBatchActive(); glFinish(); }
+        double now = m_clock.Elapsed.TotalMilliseconds;
+        if (!m_phases.TryGetValue(phase, out var list)) { m_phases[phase] = list = new List<float>(4096); m_order.Add(phase); }
+        list.Add((float)(now - m_last));
+        m_last = now;
+    }
+
+    /// <summary>A count of this frame (vertices, commands), reported by its median beside the phases.</summary>
+    public void Count(string name, int value)
+    {
+        if (!m_on) return;
+        if (!m_phases.TryGetValue(name, out var list)) { m_phases[name] = list = new List<float>(4096); m_order.Add(name); }
+        list.Add(value);
+    }
+
+    public string Report()
+    {
+        var sb = new StringBuilder("frame phases (median ms):");
+        foreach (var p in m_order)
+        {
+            var l = m_phases[p];
+            l.Sort();
+            sb.Append(' ').Append(p).Append(' ').Append(l.Count == 0 ? 0 : l[l.Count / 2]).Append(';');
+        }
+        return sb.ToString();
+    }
+}
