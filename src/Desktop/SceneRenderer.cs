@@ -109,12 +109,17 @@ sealed class SceneRenderer : IDisposable
         Profile?.Mark("scene-clear", gl: true);
         RebuildStatic();
         FillDynamic();
-        Profile?.Mark("scene-fill", gl: true);
-        Profile?.Count("#dyn", m_dynamic.Count);
-        Profile?.Count("#opaque-v", m_opaque.VertexCount);
-        Profile?.Count("#transp-v", m_transparent.VertexCount);
-        Profile?.Count("#opaque-i", m_opaque.IndexCount);
-        Profile?.Count("#labels", m_labels.Count);
+        if (Profile is { On: true } p)
+        {
+            p.Mark("scene-fill", gl: true);
+            p.Count("#objects", m_visited);
+            p.Count("#moving", m_dynamic.Count);
+            p.Count("#opaque-v", m_opaque.VertexCount);
+            p.Count("#opaque-i", m_opaque.IndexCount);
+            p.Count("#clear-v", m_transparent.VertexCount);
+            p.Count("#labels", m_labels.Count);
+        }
+        m_visited = 0;
 
         Raylib.BeginMode3D(new Camera3D(Vector3.UnitZ, Vector3.Zero, Vector3.UnitY, 45, CameraProjection.Perspective));
         Rlgl.SetMatrixProjection(Matrix4x4.Transpose(proj));
@@ -159,15 +164,18 @@ sealed class SceneRenderer : IDisposable
         m_batches.BeginFrame();
         var roots = world.Roots;
         for (int i = 0; i < roots.Count; i++)
-            if (roots[i].ActiveInHierarchy) Visit(roots[i], null, -1);
+            if (roots[i].ActiveInHierarchy && roots[i].HasDrawables) Visit(roots[i], null, -1);
         // the layers pictures take are known from this frame's cameras for the next one
         int mask = 0;
         foreach (var c in m_picture_cams) mask |= c.cullingMask;
         m_picture_mask = mask;
     }
 
+    int m_visited; // objects walked this frame, for the profile
+
     void Visit(SceneObject o, BakedBatch? batch, int pictureLayer)
     {
+        m_visited++;
         if (pictureLayer < 0 && o.Layer is >= 0 and < 32 && (m_picture_mask & (1 << o.Layer)) != 0) pictureLayer = o.Layer;
         var comps = o.Components;
         for (int i = 0; i < comps.Count; i++)
@@ -200,7 +208,7 @@ sealed class SceneRenderer : IDisposable
         }
         var children = o.Children;
         for (int i = 0; i < children.Count; i++)
-            if (children[i].ActiveSelf && !children[i].IsDestroyed) Visit(children[i], batch, pictureLayer);
+            if (children[i].ActiveSelf && !children[i].IsDestroyed && children[i].HasDrawables) Visit(children[i], batch, pictureLayer);
     }
 
     // ---------------- pictures ----------------

@@ -68,6 +68,40 @@ public class SceneTests : EngineTestBase
     }
 
     [Fact]
+    public void Subtrees_know_whether_they_hold_anything_drawn()
+    {
+        var root = World.CreateObject("root");
+        var mid = World.CreateObject("mid", root);
+        var leaf = World.CreateObject("leaf", mid);
+        var other = World.CreateObject("other");
+        Assert.False(root.HasDrawables);
+        var v = leaf.AddComponent<Visual>();
+        leaf.AddComponent<Probe>();
+        Assert.True(root.HasDrawables && mid.HasDrawables && leaf.HasDrawables);
+
+        v.Enabled = false;
+        Assert.False(root.HasDrawables);
+        v.Enabled = true;
+        mid.SetActive(false);
+        Assert.False(root.HasDrawables);
+        mid.SetActive(true);
+
+        // a moved subtree takes its count along
+        mid.SetParent(other);
+        Assert.False(root.HasDrawables);
+        Assert.True(other.HasDrawables);
+        var copy = TemplateBuilder.Clone(other, root);
+        Assert.True(root.HasDrawables);
+
+        World.Destroy(leaf);
+        Step();
+        Assert.False(other.HasDrawables);
+        Assert.True(root.HasDrawables);
+        World.DestroyImmediate(copy);
+        Assert.False(root.HasDrawables);
+    }
+
+    [Fact]
     public void Inactive_parent_defers_create_until_first_activation()
     {
         var parent = World.CreateObject("parent");

@@ -22,6 +22,8 @@ public sealed class Mesh
 /// renderer uploads it again; nothing here draws.</summary>
 public sealed class MeshFilter : Component
 {
+    internal override bool Drawable => true;
+
     Mesh? m_mesh;
 
     public Mesh? mesh

@@ -6,6 +6,8 @@ namespace Engine;
 /// recolours or resizes something beneath calls <see cref="MarkChanged"/>.</summary>
 public sealed class StaticBatch : Component
 {
+    internal override bool Drawable => true;
+
     /// <summary>Edge of a chunk in world units (on x and z).</summary>
     public float chunkSize { get; set; } = 16f;
     public int Version { get; private set; }

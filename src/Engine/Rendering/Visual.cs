@@ -8,6 +8,8 @@ public enum Shape { None, Cube, Sphere, Cylinder, Capsule, Plane, Cone, Text }
 /// at the object's world transform. The desktop renderer draws these; nothing here draws.</summary>
 public sealed class Visual : Component
 {
+    internal override bool Drawable => true;
+
     public Shape shape { get; set; } = Shape.Cube;
     /// <summary>Cube: edge lengths. Sphere: x is the radius. Cylinder, cone and capsule: x radius, y height. Plane: x by z.
     /// Text: y is the letter height in world units. Cubes and spheres are centred on the object; cylinders, cones and
@@ -28,6 +30,8 @@ public sealed class Visual : Component
 /// RawImage shows by using the name as its texture; the screen's camera leaves those objects out.</summary>
 public sealed class Camera : Component
 {
+    internal override bool Drawable => true;
+
     public float fov { get; set; } = 50f;
     public float near { get; set; } = 0.3f;
     public float far { get; set; } = 500f;
@@ -50,6 +54,8 @@ public enum LightKind { Directional, Point }
 /// <summary>A light of the scene; the renderer shades primitives with the directional ones and the ambient colour.</summary>
 public sealed class Light : Component
 {
+    internal override bool Drawable => true;
+
     public LightKind kind { get; set; } = LightKind.Directional;
     public Color color { get; set; } = Color.White;
     public float intensity { get; set; } = 1f;

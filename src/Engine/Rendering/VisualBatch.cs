@@ -11,6 +11,8 @@ public readonly record struct BatchPrimitive(Shape Shape, Vector3 Size, Matrix4x
 /// rebuilds its mesh only then.</summary>
 public sealed class VisualBatch : Component
 {
+    internal override bool Drawable => true;
+
     public List<BatchPrimitive> Primitives { get; } = new();
     public int Version { get; private set; }
 

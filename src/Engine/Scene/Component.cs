@@ -50,6 +50,7 @@ public abstract class Component
         bool live = m_created && m_enabled && SceneObject.ActiveInHierarchy;
         if (live == m_live) return;
         m_live = live;
+        if (Drawable) SceneObject.AddDrawables(live ? 1 : -1);
         if (live)
         {
             world.Register(this);
@@ -65,6 +66,9 @@ public abstract class Component
             catch (Exception e) { world.LogFailure(this, "OnDisable", e); }
         }
     }
+
+    /// <summary>Whether the renderer draws or reads this kind (it walks only subtrees holding live ones).</summary>
+    internal virtual bool Drawable => false;
 
     /// <summary>Drops run-time state a copy must not share with its original (listeners added by code).</summary>
     internal virtual void ResetAfterClone() { }
@@ -91,6 +95,7 @@ public abstract class Component
         if (m_live)
         {
             m_live = false;
+            if (Drawable) SceneObject.AddDrawables(-1);
             World.Unregister(this);
             World.Guard(this, "OnDisable", OnDisable);
         }

@@ -111,16 +111,28 @@ public sealed class SceneObject
 
     // ---------------- hierarchy ----------------
 
+    /// <summary>Live components the renderer draws or reads (visuals, cameras, lights, batches) in this subtree.</summary>
+    internal int m_drawables;
+
+    /// <summary>Whether anything in this subtree is for the renderer, so its walk can skip the rest (tiles whose
+    /// shapes were combined, the UI).</summary>
+    public bool HasDrawables => m_drawables > 0;
+
+    internal void AddDrawables(int n)
+    {
+        for (var o = this; o != null; o = o.m_parent) o.m_drawables += n;
+    }
+
     public void SetParent(SceneObject? parent, bool keepWorld = false)
     {
         if (parent == m_parent) return;
         if (parent != null && (parent == this || parent.IsDescendantOf(this)))
             throw new InvalidOperationException($"cannot parent '{Name}' under its own descendant");
         var world = keepWorld ? WorldMatrix : default;
-        if (m_parent != null) m_parent.m_children.Remove(this);
+        if (m_parent != null) { m_parent.m_children.Remove(this); if (m_drawables != 0) m_parent.AddDrawables(-m_drawables); }
         else World.RemoveRoot(this);
         m_parent = parent;
-        if (parent != null) parent.m_children.Add(this);
+        if (parent != null) { parent.m_children.Add(this); if (m_drawables != 0) parent.AddDrawables(m_drawables); }
         else World.AddRoot(this);
         if (keepWorld)
         {
