@@ -11,10 +11,13 @@ public sealed class TestWorld : IDisposable
 {
     public const float Step30 = 1f / 30f;
 
-    public TestWorld(string? dataDir = null, bool boot = false, Action<Services>? configure = null)
+    /// <param name="userFiles">a folder whose files start the user folder (a restart over what a run left)</param>
+    public TestWorld(string? dataDir = null, bool boot = false, Action<Services>? configure = null, string? userFiles = null)
     {
         UserDir = Path.Combine(Path.GetTempPath(), "game-tests", Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(UserDir);
+        if (userFiles != null)
+            foreach (var f in Directory.GetFiles(userFiles)) File.Copy(f, Path.Combine(UserDir, Path.GetFileName(f)));
         Services = new Services(dataDir ?? ShippedData, UserDir, new Log { Console = false });
         Guard = new LogGuard(Services.Log);
         Device = new HeadlessDevice();

@@ -29,4 +29,30 @@ public sealed class HudTests
         Assert.False(h.Shown("ui_quit_game"));
         Assert.Empty(h.Errors());
     }
+
+    [Fact]
+    public void Escape_closes_the_card_or_chooser_in_front_first_and_keeps_what_is_behind()
+    {
+        using var h = new PlayHarness();
+        h.EnterTown();
+        // a card over the bag: the card goes, the bag stays
+        h.Press(Key.I);
+        Assert.True(h.Click("ui_player_bag/right/item/items/root/0/item_icon"), h.LastHit);
+        Assert.True(h.Shown("ui_item_detailed"));
+        h.Press(Key.Escape);
+        Assert.False(h.Shown("ui_item_detailed"));
+        Assert.True(h.Shown("ui_player_bag"));
+        h.Press(Key.Escape);
+        Assert.False(h.Shown("ui_player_bag"));
+        // the quick bar's chooser over the play screen closes without asking to quit
+        h.Profile.add_item(item.create(3020100, false)!, true, false, false);
+        h.World.Step(2);
+        Assert.True(h.Click("main_gui/quickbar/0/add"), h.LastHit);
+        Assert.True(h.Shown("ui_others/ui_select_item"));
+        h.Press(Key.Escape);
+        Assert.False(h.Shown("ui_others/ui_select_item"));
+        Assert.False(h.Shown("ui_quit_game"));
+        Assert.True(h.Shown("main_gui"));
+        Assert.Empty(h.Errors());
+    }
 }

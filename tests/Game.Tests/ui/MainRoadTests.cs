@@ -28,9 +28,24 @@ public sealed class MainRoadTests(ITestOutputHelper output)
         return best;
     }
 
+    /// <summary>Walks to a point with the arrow keys along the way the map's path graph finds (as a player reads
+    /// the map), then straight at it; false when the hero no longer gets closer.</summary>
+    static bool walk_to(PlayHarness h, Func<Vector3> target, float near, int max_frames = 900)
+    {
+        var way = new List<Vector3>();
+        var graph = Engine.Pathfinding.PathSystem.Active?.Graph;
+        if (graph != null && graph.FindPath(h.Hero.SceneObject.Position, target(), way))
+            for (int i = 1; i < way.Count - 1; i++)
+            {
+                var at = way[i];
+                if (!step_to(h, () => at, 0.7f, 300)) break;
+            }
+        return step_to(h, target, near, max_frames);
+    }
+
     /// <summary>Walks towards a point with the arrow keys, a few frames along the longer axis at a time; false
     /// when the hero no longer gets closer.</summary>
-    static bool walk_to(PlayHarness h, Func<Vector3> target, float near, int max_frames = 900)
+    static bool step_to(PlayHarness h, Func<Vector3> target, float near, int max_frames = 900)
     {
         float last = float.MaxValue;
         int stuck = 0;
@@ -110,7 +125,7 @@ public sealed class MainRoadTests(ITestOutputHelper output)
             var target = nearest_monster(hero);
             if (target == null) break;
             output.WriteLine($"round {round}: {target.SceneObject.Name} at {target.SceneObject.Position}, hero at {hero.SceneObject.Position} hp {data.get_hp():0}");
-            if (!walk_to(h, () => target.SceneObject.Position, 1.5f)) { output.WriteLine("  could not reach it"); continue; }
+            if (!step_to(h, () => target.SceneObject.Position, 1.5f)) { output.WriteLine("  could not reach it"); continue; }
             for (int f = 0; f < 30 * 15 && !target.IsDestroyed && !target.is_die() && data.get_hp() > max_hp * 0.3f; f++)
             {
                 for (int k = 0; k < 3; k++)
@@ -130,7 +145,7 @@ public sealed class MainRoadTests(ITestOutputHelper output)
         {
             if (d.IsDestroyed || !d.SceneObject.ActiveInHierarchy) continue;
             output.WriteLine($"drop {d.m_item?.m_t_item?.m_id} at {d.SceneObject.Position}");
-            if (walk_to(h, () => d.SceneObject.Position, 1f)) pick_up(h);
+            if (step_to(h, () => d.SceneObject.Position, 1f)) pick_up(h);
             // resources go to the resource bar, other items to the bag
             if (d.IsDestroyed && d.m_item?.m_t_item?.m_type != (int)e_item_type.e_item_res) taken++;
         }
@@ -142,7 +157,7 @@ public sealed class MainRoadTests(ITestOutputHelper output)
 
         // back to the rope: it offers itself to the pick key
         var rope = sys._instance!.m_units.First(o => o.Name == "rope_home");
-        Assert.True(walk_to(h, () => rope.Position, 1.5f), "the way back to the rope is blocked");
+        Assert.True(step_to(h, () => rope.Position, 1.5f), "the way back to the rope is blocked");
         Assert.True(h.World.StepUntil(() => h.Shown("main_gui/pick"), 30) >= 0, "the rope was not offered");
         Assert.False(hero.is_die(), "the hero fell on the way back");
 
@@ -166,5 +181,180 @@ public sealed class MainRoadTests(ITestOutputHelper output)
         Assert.Equal(h.Profile.get_res(e_res_slot.e_res_slot_exp), (int)saved.Attribute("exp")!);
         Assert.Equal(bag_now, saved.Descendants("item").Count(e => (int?)e.Attribute("pos") >= unit_data.k_equip_count));
         Assert.Empty(h.Errors());
+    }
+
+    /// <summary>Holds a key until the hero stops moving (it walked into rock); false when it never stopped.</summary>
+    static bool walk_into_rock(PlayHarness h, Key key)
+    {
+        var last = h.Hero.SceneObject.Position;
+        for (int f = 0; f < 600; f += 10)
+        {
+            h.Hold(key, 9);
+            var now = h.Hero.SceneObject.Position;
+            if (Vector3.Distance(now, last) < 0.02f) return true;
+            last = now;
+        }
+        return false;
+    }
+
+    static SceneObject first_shown(PlayHarness h, string path) =>
+        h.Root!.Find(path)!.Children.First(c => c.ActiveSelf);
+
+    static string rel(SceneObject o) => o.Path.Substring("sys/ui_root/".Length);
+
+    [Fact]
+    public void A_new_players_first_run_pack_book_quick_bar_dig_build_lamp_a_fall_and_a_restart_keep_the_profile()
+    {
+        const int pack = 3010100, potion = 3020100, kit = 7000100;
+        string kept;
+        using (var h = new PlayHarness())
+        {
+            h.EnterTown();
+            var p = h.Profile;
+            // the starting weapon carries the first skill: its button is there from the start
+            Assert.True(h.Shown("main_gui/fight/skills/0"), "a new hero has no skill button");
+            Assert.False(h.Shown("main_gui/fight/skills/1"));
+
+            // the bag (I): the starter pack's card opens it, Escape closes the rewards and then the bag
+            h.Press(Key.I);
+            Assert.True(h.Shown("ui_player_bag"));
+            Assert.Equal(1, p.get_item_num(pack));
+            Assert.True(h.Click("ui_player_bag/right/item/items/root/0/item_icon"), h.LastHit);
+            Assert.True(h.Click("ui_item_detailed/frame/button_root/button"), h.LastHit);
+            h.World.Step(5);
+            Assert.True(h.Shown("ui_add_reward"), "opening the pack showed no rewards");
+            Assert.Equal(0, p.get_item_num(pack));
+            Assert.Equal(2, p.get_res(e_res_slot.e_res_slot_skill));
+            h.Press(Key.Escape);
+            Assert.False(h.Shown("ui_add_reward"));
+            Assert.True(h.Shown("ui_player_bag"));
+            h.Press(Key.Escape);
+            Assert.False(h.Shown("ui_player_bag"));
+            Assert.True(h.Shown("main_gui"));
+
+            // the skill books (K): the first book is learnt for a point; the missions (J) open and close
+            h.Press(Key.K);
+            Assert.True(h.Shown("ui_skill_book"));
+            Assert.True(h.Click("ui_skill_book/skill_list/root/1"), h.LastHit);
+            Assert.True(h.Click("ui_skill_book_detailed/ui_skill_book_des/button"), h.LastHit);
+            Assert.NotNull(p.get_skill_book(1));
+            Assert.Equal(1, p.get_res(e_res_slot.e_res_slot_skill));
+            h.Press(Key.Escape);
+            Assert.False(h.Shown("ui_skill_book"));
+            h.Press(Key.J);
+            Assert.True(h.Shown("ui_mission"));
+            h.Press(Key.Escape);
+            Assert.False(h.Shown("ui_mission"));
+
+            // the quick bar: the first slot's + chooses the potions
+            Assert.True(h.Click("main_gui/quickbar/0/add"), h.LastHit);
+            Assert.True(h.Click(rel(first_shown(h, "ui_others/ui_select_item/frame/item/items/root"))), h.LastHit);
+            Assert.Equal(potion, p.m_quick_bar[0]);
+
+            // chapter 1 through the door
+            Assert.True(h.HoldUntil(Key.W, () => h.Shown("main_gui/pick"), 300), "the door was never offered");
+            h.Press(Key.E);
+            Assert.True(h.World.StepUntil(() => h.Shown("ui_chapter_gui"), 120) >= 0);
+            h.World.Step(2);
+            Assert.True(h.Click("ui_chapter_gui/frame/maps/root/0"), h.LastHit);
+            Assert.True(h.Click("ui_chapter_gui/detail/button"), h.LastHit);
+            Assert.True(h.World.StepUntil(() => h.Hero.m_activate && !h.Shown("loading") && h.Shown("main_gui"), 900) >= 0, "no dungeon");
+            var hero = h.Hero;
+            var lamp = hero.GetComponent<unit_light>()!;
+
+            // the lamp burns down with a warning; the lamp button's panel pours one oil and it burns brighter
+            int oil = p.get_item_num(unit_light.k_oil_id);
+            Assert.True(h.World.StepUntil(() => lamp.m_brightness < 4, 30 * 200) >= 0, "the lamp never dimmed");
+            Assert.Contains(UiFixture.Plain(game_data.instance.get_t_language("100008")), h.Toasts().Select(UiFixture.Plain));
+            Assert.True(h.Click("main_gui/left_tap/lamp/root/lamp"), h.LastHit);
+            Assert.True(h.Click("ui_light_gui/frame/ok"), h.LastHit);
+            Assert.Equal(4, lamp.m_brightness);
+            Assert.Equal(oil - 1, p.get_item_num(unit_light.k_oil_id));
+            h.Press(Key.Escape);
+            Assert.False(h.Shown("ui_light_gui"));
+
+            // build mode (B) against the rock: dig it open, build a barricade on the cell, take it away again
+            Assert.True(walk_into_rock(h, Key.S), "the hero never met rock");
+            h.Press(Key.B);
+            Assert.True(h.World.StepUntil(() => h.Shown("main_gui/build/root/dig"), 30) >= 0, "no dig offered facing rock");
+            Assert.True(h.Click("main_gui/build/root/dig"), h.LastHit);
+            Assert.True(h.World.StepUntil(() => h.Shown("main_gui/build/root/build"), 30 * 20) >= 0, "the dug cell offers no building");
+            int kits = p.get_item_num(kit);
+            Assert.True(h.Click("main_gui/build/root/build"), h.LastHit);
+            Assert.True(h.Shown("ui_build_gui"));
+            Assert.True(h.Click("ui_build_gui/frame/builds/root/1/Button"), h.LastHit);
+            Assert.True(h.World.StepUntil(() => h.Shown("main_gui/build/root/remove"), 30 * 20) >= 0, "the barricade never stood");
+            // the kit is used up (the craftsman rune, once unlocked, may spare it)
+            bool spare = hero.m_data!.get_gune((int)e_gune.e_qiao_jiang)?.unlock() == true;
+            output.WriteLine($"kits {kits} -> {p.get_item_num(kit)}, craftsman {spare}");
+            Assert.True(p.get_item_num(kit) == kits - 1 || spare && p.get_item_num(kit) == kits, "the barricade did not use its kit");
+            Assert.True(h.Click("main_gui/build/root/remove"), h.LastHit);
+            Assert.True(h.World.StepUntil(() => h.Shown("main_gui/build/root/build"), 30 * 20) >= 0, "the barricade was not removed");
+            h.Press(Key.B);
+            Assert.False(h.Gui.is_build_layout);
+
+            // fight with the skill button until the hero falls; a potion from the quick bar on the way
+            var data = hero.m_data!;
+            float max_hp = data.get_att(e_unit_attribute.e_max_hp);
+            int casts = 0;
+            bool drank = false;
+            for (int round = 0; round < 40 && !hero.is_die(); round++)
+            {
+                var target = nearest_monster(hero);
+                if (target == null) break;
+                output.WriteLine($"round {round}: {target.SceneObject.Name} at {target.SceneObject.Position}, hp {data.get_hp():0}");
+                if (!walk_to(h, () => target.SceneObject.Position, 1.5f)) continue;
+                for (int f = 0; f < 30 * 20 && !target.IsDestroyed && !target.is_die() && !hero.is_die(); f++)
+                {
+                    if (h.Shown("main_gui/fight/skills/0") && f % 15 == 0)
+                    {
+                        float before = data.get_mp();
+                        h.Press(main_gui.k_skill_keys[0]);
+                        if (data.get_mp() < before) casts++;
+                    }
+                    if (!drank && data.get_hp() < max_hp * 0.5f)
+                    {
+                        int n = p.get_item_num(potion);
+                        h.Press(main_gui.k_quick_keys[0]);
+                        Assert.Equal(n - 1, p.get_item_num(potion));
+                        drank = true;
+                    }
+                    h.World.Step();
+                }
+            }
+            Assert.True(drank, "the hero never needed the potion");
+            output.WriteLine($"casts {casts}, hp {data.get_hp():0}/{max_hp:0}");
+            Assert.True(casts > 0, "the skill button never cast");
+            Assert.True(hero.is_die(), "the hero survived every monster in reach");
+            Assert.True(h.World.StepUntil(() => h.Shown("ui_defeated/continue"), 30 * 10) >= 0, "no defeat screen");
+            Assert.True(h.Click("ui_defeated/continue"), h.LastHit);
+            Assert.True(h.World.StepUntil(() => sys._instance!.m_scene_tile!.m_map_name == "town_0" && h.Shown("main_gui") && !h.Shown("loading"), 900) >= 0,
+                "the defeat screen did not take the hero home");
+            Assert.False(h.Hero.is_die());
+            var at = h.Hero.SceneObject.Position;
+            h.Hold(Key.S, 15);
+            Assert.True(Vector3.Distance(at, h.Hero.SceneObject.Position) > 0.5f, "the revived hero does not walk");
+
+            // Escape asks, the quit button ends the game
+            h.Press(Key.Escape);
+            Assert.True(h.Click("ui_quit_game/Button"), h.LastHit);
+            kept = h.KeepUserFiles();
+            Assert.Empty(h.Errors());
+        }
+
+        // the next start finds the book, the quick bar and what the run used up
+        using (var h = new PlayHarness(userFiles: kept))
+        {
+            h.EnterTown();
+            var p = h.Profile;
+            Assert.NotNull(p.get_skill_book(1));
+            Assert.Equal(potion, p.m_quick_bar[0]);
+            Assert.Equal(0, p.get_item_num(pack));
+            Assert.True(p.get_item_num(potion) < 5);
+            Assert.True(h.Shown("main_gui/fight/skills/0"));
+            Assert.True(h.Shown("main_gui/quickbar/0/icon"));
+            Assert.Empty(h.Errors());
+        }
+        Directory.Delete(kept, true);
     }
 }

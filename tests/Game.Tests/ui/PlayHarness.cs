@@ -9,10 +9,11 @@ namespace Game.Tests;
 /// hit test, so a covered or hidden button is missed), keys held for some frames.</summary>
 public sealed class PlayHarness : IDisposable
 {
-    public PlayHarness(string platform = "google", int seed = 1)
+    /// <param name="userFiles">the user folder of an earlier run to start from (see <see cref="KeepUserFiles"/>)</param>
+    public PlayHarness(string platform = "google", int seed = 1, string? userFiles = null)
     {
         // a fixed seed: the same clicks and keys play the same game
-        World = new TestWorld(boot: true, configure: s => { s.Options["platform"] = platform; s.Random = new Random(seed); });
+        World = new TestWorld(boot: true, configure: s => { s.Options["platform"] = platform; s.Random = new Random(seed); }, userFiles: userFiles);
         Assert.True(World.StepUntil(() => Root?.Find("ui_login/start_game")?.ActiveInHierarchy == true && !Shown("loading"), 900) >= 0, "no start button");
         World.Step(2);
     }
@@ -84,6 +85,18 @@ public sealed class PlayHarness : IDisposable
         Input.SetKey(key, false);
         World.Step();
         return ok || done();
+    }
+
+    /// <summary>Ends the program as the window does once the quit button was pressed (every component hears of
+    /// it) and copies the user folder aside for a restart.</summary>
+    public string KeepUserFiles()
+    {
+        Assert.True(World.Device.QuitRequested, "the game was not asked to quit");
+        World.World.NotifyQuit();
+        var dir = Path.Combine(Path.GetTempPath(), "game-tests", "kept-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(dir);
+        foreach (var f in Directory.GetFiles(World.UserDir)) File.Copy(f, Path.Combine(dir, Path.GetFileName(f)));
+        return dir;
     }
 
     public List<string> Errors() => World.Log.Recent().Where(l => l.StartsWith("[error]", StringComparison.Ordinal)).ToList();

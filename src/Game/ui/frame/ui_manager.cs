@@ -268,6 +268,8 @@ public sealed class ui_manager : Component, IMessage
             if (m_quit_cancellable) close_quit();
             return;
         }
+        if (find("loading")?.ActiveSelf == true) return;
+        if (front_popup() is { } popup) { close_popup(popup); return; }
         if (m_ui_stask.Count == 0) return;
         var top = m_ui_stask.Peek();
         if (top.Name == "main_gui")
@@ -279,6 +281,47 @@ public sealed class ui_manager : Component, IMessage
         }
         // only panels opened over the play screen close; the stack's bottom is the screen itself
         if (m_ui_stask.Count > 1 && m_ui_stask.Last().Name == "main_gui") hide();
+    }
+
+    // Cards, choosers, reward popups and dialogs opened over the panels without the stack; Escape closes the
+    // front one as its own close does (a close or cancel button, a click beside it, or its only button).
+    static readonly HashSet<string> s_popups =
+    [
+        "ui_select_item", "ui_item_detailed", "ui_equip_detailed", "ui_stone_detailed", "ui_skill_detailed",
+        "ui_gune_detailed", "ui_att_detailed", "ui_skill_book_detailed", "ui_double_select", "ui_guide", "ui_task",
+        "ui_buy_food", "ui_buy_gold", "ui_vip_levelup", "ui_add_reward", "ui_get_tip", "ui_levelup", "ui_purchase_dialog",
+    ];
+    static readonly string[] s_popup_closes = ["close", "frame/close", "cancel", "frame/cancel", "", "button", "frame/ok"];
+
+    /// <summary>The shown popup drawn in front of the others (later in the UI root's order), if any.</summary>
+    SceneObject? front_popup()
+    {
+        var root = m_root;
+        if (root == null) return null;
+        for (int i = root.Children.Count - 1; i >= 0; i--)
+        {
+            var c = root.Children[i];
+            if (!c.ActiveSelf) continue;
+            if (c.Name == "ui_others")
+            {
+                for (int j = c.Children.Count - 1; j >= 0; j--)
+                    if (c.Children[j].ActiveSelf && s_popups.Contains(c.Children[j].Name)) return c.Children[j];
+            }
+            else if (s_popups.Contains(c.Name)) return c;
+        }
+        return null;
+    }
+
+    void close_popup(SceneObject popup)
+    {
+        foreach (var path in s_popup_closes)
+        {
+            var o = path.Length == 0 ? popup : popup.Find(path);
+            if (o == null || !o.ActiveInHierarchy || o.GetComponent<Button>() is not { interactable: true } b || b.ListenerCount == 0) continue;
+            b.onClick.Invoke(o);
+            return;
+        }
+        popup.SetActive(false);
     }
 
     // ---------------- effects under a subtree ----------------

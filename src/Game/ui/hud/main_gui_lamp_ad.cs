@@ -92,8 +92,8 @@ public sealed partial class main_gui
                 t.text = (v * 100).ToString("F0", CultureInfo.InvariantCulture) + "%";
                 t.color = v == 1 ? new Color(0.3f, 0.9f, 0.3f) : new Color(0.95f, 0.3f, 0.25f);
             }
-            int a = row.m_atts[i] - 1;
-            set_text(line.Find("attr"), a >= 0 && a < d.m_attr_shows.Count ? d.m_attr_shows[a].m_text : "");
+            // the attribute table's first row names attribute 0, so a number is its row
+            set_text(line.Find("attr"), d.get_t_attr_show(row.m_atts[i])?.m_text ?? "");
         }
     }
 

@@ -26,6 +26,9 @@ public sealed class LampPanelTests : IDisposable
         Assert.Equal(((int)(row.m_values[0] * 100)).ToString() + "%", UiFixture.TextOf(p.Find("frame/att/0")!));
         Assert.Equal(((int)Math.Round(row.m_brightness * 100)).ToString() + "%", UiFixture.TextOf(p.Find("frame/per")!));
         Assert.False(p.Find($"frame/att/{row.m_atts.Count}")!.ActiveSelf);
+        // each factor names its own attribute (the row lists attack, magic, defence, resistance)
+        var names = Enumerable.Range(0, row.m_atts.Count).Select(i => UiFixture.TextOf(p.Find($"frame/att/{i}/attr")!)).ToArray();
+        Assert.Equal(new[] { "Attack", "Magic", "Defence", "Resistance" }, names);
     }
 
     [Fact]
