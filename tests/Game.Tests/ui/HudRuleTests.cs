@@ -53,6 +53,8 @@ public sealed class HudRuleTests : IDisposable
     public void Skill_buttons_are_the_skills_in_use_in_list_order_and_their_keys_release_them()
     {
         var data = h.Hero.m_data!;
+        // only the skills set up here besides the basic attack (the starting pick's throw aside)
+        data.m_skills.RemoveRange(1, data.m_skills.Count - 1);
         data.m_skills.Add(hero_skill(100300, true));
         data.m_skills.Add(hero_skill(100200, false));
         data.m_skills.Add(hero_skill(100400, true));

@@ -108,6 +108,8 @@ public sealed class BagPanelTests : IDisposable
     [Fact]
     public void Dragging_an_unused_skill_onto_a_use_slot_swaps_them_and_their_use_flags()
     {
+        // only the skills set up here besides the basic attack (the starting pick's throw aside)
+        f.hero.m_skills.RemoveRange(1, f.hero.m_skills.Count - 1);
         var used = give(100300);
         used.m_use = true;
         var spare = give(100200);
