@@ -157,6 +157,41 @@ public class PhysicsTests : EngineTestBase
         Assert.True(Physics.CheckSphere(new Vector3(3, 1, 0.6f), 0.2f));
     }
 
+    [Fact]
+    public void A_wide_sphere_finds_exactly_the_colliders_it_touches_each_once()
+    {
+        // units, long walls over many cells, turned boxes, a collider too wide to file and one far outside
+        var rng = new Random(5);
+        var all = new List<Collider>();
+        for (int i = 0; i < 120; i++)
+        {
+            var at = new Vector3(rng.NextSingle() * 40 - 20, rng.NextSingle() * 2, rng.NextSingle() * 40 - 20);
+            switch (i % 4)
+            {
+                case 0: all.Add(Unit("u" + i, at, 0.3f + rng.NextSingle())); break;
+                case 1: all.Add(Solid<SphereCollider>("s" + i, at, 9, c => c.radius = 0.2f + rng.NextSingle() * 2)); break;
+                case 2: all.Add(Solid<BoxCollider>("b" + i, at, 9, c => c.size = new Vector3(1 + rng.NextSingle() * 14, 2, 0.5f + rng.NextSingle()))); break;
+                default:
+                    var box = Solid<BoxCollider>("t" + i, at, 9, c => c.size = new Vector3(3, 1, 1 + rng.NextSingle() * 6));
+                    box.SceneObject.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, rng.NextSingle() * 3);
+                    all.Add(box);
+                    break;
+            }
+        }
+        all.Add(Solid<BoxCollider>("floor", new Vector3(0, -0.5f, 0), 9, c => c.size = new Vector3(90, 1, 90)));
+        Step(1);
+        var found = new List<Collider>();
+        for (int q = 0; q < 200; q++)
+        {
+            var c = new Vector3(rng.NextSingle() * 50 - 25, rng.NextSingle() * 3 - 1, rng.NextSingle() * 50 - 25);
+            float r = q % 5 == 0 ? 0.2f : rng.NextSingle() * 12;
+            Physics.OverlapSphere(c, r, found);
+            var expected = all.Where(x => Vector3.Distance(x.ClosestPoint(c), c) <= r + 1e-4f).Select(x => x.SceneObject.Name).OrderBy(n => n).ToList();
+            var got = found.Select(x => x.SceneObject.Name).OrderBy(n => n).ToList();
+            Assert.True(expected.SequenceEqual(got), $"query {q} at {c} r {r}: expected [{string.Join(",", expected)}], got [{string.Join(",", got)}]");
+        }
+    }
+
     static int AllBut(int layer) => ~(1 << layer);
 
     [Fact]

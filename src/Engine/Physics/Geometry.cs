@@ -184,6 +184,14 @@ internal static class Geometry
     /// <summary>Whether two shapes touch or overlap.</summary>
     public static bool Overlap(in WorldShape x, in WorldShape y)
     {
+        // a sphere against a sphere or a capsule (what the wide searches meet most): the nearest point of the
+        // other's core segment, compared squared
+        if (x.kind == ShapeKind.Sphere && y.kind != ShapeKind.Box)
+        {
+            var p = ClosestOnSegment(y.a, y.b, x.center, out _);
+            float reach = x.radius + y.radius;
+            return Vector3.DistanceSquared(p, x.center) <= reach * reach;
+        }
         if (x.kind != ShapeKind.Box) return SegmentDistance(y, x.a, x.b, out _, out _) <= x.radius;
         if (y.kind != ShapeKind.Box) return SegmentDistance(x, y.a, y.b, out _, out _) <= y.radius;
         return BoxBox(x, y);

@@ -81,6 +81,9 @@ public sealed class PhysicsWorld
 
     public bool GetIgnoreLayerCollision(int a, int b) => (m_ignore[a & 31] & (1u << (b & 31))) != 0;
 
+    /// <summary>The layers that collide with a layer, as a mask for the queries.</summary>
+    public int GetLayerCollisionMask(int layer) => ~(int)m_ignore[layer & 31];
+
     static bool InMask(int mask, int layer) => (mask & (1 << (layer & 31))) != 0;
 
     bool SeesTriggers(QueryTriggerInteraction q) => q == QueryTriggerInteraction.Collide || (q == QueryTriggerInteraction.UseGlobal && QueriesHitTriggers);
@@ -678,8 +681,15 @@ public sealed class PhysicsWorld
     {
         results.Clear();
         bool triggers = SeesTriggers(q);
-        Gather(shape.Bounds(), triggers);
         bool sphere = shape.kind == ShapeKind.Sphere;
+        if (sphere)
+        {
+            m_candidates.Clear();
+            int stamp = ++m_stamp;
+            m_hash.QuerySphere(shape.center, shape.radius, stamp, m_candidates);
+            if (triggers) m_zones.QuerySphere(shape.center, shape.radius, stamp, m_candidates);
+        }
+        else Gather(shape.Bounds(), triggers);
         for (int i = 0; i < m_candidates.Count; i++)
         {
             var c = m_candidates[i];

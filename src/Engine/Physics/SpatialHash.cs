@@ -1,3 +1,5 @@
+using System.Numerics;
+
 namespace Engine;
 
 /// <summary>A uniform grid over the ground plane: each cell lists the colliders whose bounds reach into it.
@@ -32,31 +34,32 @@ internal sealed class SpatialHash
 
     static long Key(int x, int z) => ((long)x << 32) ^ (uint)z;
 
-    /// <summary>The colliders filed in one cell, with a copy of each one's filed bounds beside it: a query sifts
-    /// the bounds in one array and touches only the colliders that overlap.</summary>
+    /// <summary>The colliders filed in one cell, each with a copy of its filed bounds and the first cell of its
+    /// span, side by side in one array: a query sifts them there and touches only the colliders that overlap.</summary>
     internal sealed class Cell
     {
-        Collider[] m_items = new Collider[4];
-        Aabb[] m_bounds = new Aabb[4];
+        struct Entry
+        {
+            public Aabb bounds;
+            public long first;
+            public Collider item;
+        }
+
+        Entry[] m_entries = new Entry[4];
 
         public int Count { get; private set; }
-        public Collider this[int i] => m_items[i];
+        public Collider this[int i] => m_entries[i].item;
 
         public void Add(Collider c)
         {
-            if (Count == m_items.Length)
-            {
-                Array.Resize(ref m_items, Count * 2);
-                Array.Resize(ref m_bounds, Count * 2);
-            }
-            m_items[Count] = c;
-            m_bounds[Count] = c.m_bounds;
+            if (Count == m_entries.Length) Array.Resize(ref m_entries, Count * 2);
+            m_entries[Count] = new Entry { bounds = c.m_bounds, first = Key(c.m_x0, c.m_z0), item = c };
             Count++;
         }
 
         int IndexOf(Collider c)
         {
-            for (int i = 0; i < Count; i++) if (m_items[i] == c) return i;
+            for (int i = 0; i < Count; i++) if (m_entries[i].item == c) return i;
             return -1;
         }
 
@@ -66,26 +69,40 @@ internal sealed class SpatialHash
             int i = IndexOf(c);
             if (i < 0) return;
             Count--;
-            Array.Copy(m_items, i + 1, m_items, i, Count - i);
-            Array.Copy(m_bounds, i + 1, m_bounds, i, Count - i);
-            m_items[Count] = null!;
+            Array.Copy(m_entries, i + 1, m_entries, i, Count - i);
+            m_entries[Count] = default;
         }
 
         public void Refresh(Collider c)
         {
             int i = IndexOf(c);
-            if (i >= 0) m_bounds[i] = c.m_bounds;
+            if (i >= 0) m_entries[i].bounds = c.m_bounds;
         }
 
         public void Query(in Aabb box, int stamp, List<Collider> into)
         {
+            var entries = m_entries;
             for (int i = 0; i < Count; i++)
             {
-                if (!m_bounds[i].Overlaps(box)) continue;
-                var c = m_items[i];
+                if (!entries[i].bounds.Overlaps(box)) continue;
+                var c = entries[i].item;
                 if (c.m_stamp == stamp) continue;
                 c.m_stamp = stamp;
                 into.Add(c);
+            }
+        }
+
+        /// <summary>The entries whose bounds touch the sphere, reported only in the cell (x, z) where the entry's
+        /// span and the query's span [qx0.., qz0..] first meet, so each comes once without a stamp on the collider.</summary>
+        public void QuerySphere(Vector3 centre, float r2, int x, int z, int qx0, int qz0, List<Collider> into)
+        {
+            var entries = m_entries;
+            for (int i = 0; i < Count; i++)
+            {
+                ref readonly var e = ref entries[i];
+                if (Math.Max((int)(e.first >> 32), qx0) != x || Math.Max((int)e.first, qz0) != z) continue;
+                var d = Vector3.Max(e.bounds.Min - centre, Vector3.Max(Vector3.Zero, centre - e.bounds.Max));
+                if (d.LengthSquared() <= r2) into.Add(e.item);
             }
         }
     }
@@ -191,6 +208,25 @@ internal sealed class SpatialHash
         }
         Remove(c);
         Insert(c);
+    }
+
+    /// <summary>Every collider whose bounds touch the sphere, each once.</summary>
+    public void QuerySphere(Vector3 centre, float radius, int stamp, List<Collider> into)
+    {
+        var box = new Aabb(centre - new Vector3(radius), centre + new Vector3(radius));
+        int x0 = CellOf(box.Min.X), x1 = CellOf(box.Max.X), z0 = CellOf(box.Min.Z), z1 = CellOf(box.Max.Z);
+        if ((long)(x1 - x0 + 1) * (z1 - z0 + 1) > m_cells.Count) { Query(box, stamp, into); return; }
+        for (int i = 0; i < m_big.Count; i++)
+        {
+            var c = m_big[i];
+            if (c.m_stamp == stamp) continue;
+            c.m_stamp = stamp;
+            if (c.m_bounds.Overlaps(box)) into.Add(c);
+        }
+        float r2 = radius * radius;
+        for (int x = x0; x <= x1; x++)
+            for (int z = z0; z <= z1; z++)
+                m_cells.Get(Key(x, z))?.QuerySphere(centre, r2, x, z, x0, z0, into);
     }
 
     /// <summary>Every collider whose bounds overlap the box, each once (by the query stamp).</summary>

@@ -34,6 +34,10 @@ public sealed class SceneObject
     public UI.RectTransform? RectTransform => m_rect;
     public int Layer { get; set; }
     public string Tag { get; set; } = "";
+    /// <summary>A slot the game may fill with the component that speaks for the object, so a query that finds
+    /// hundreds of colliders a frame reads it instead of searching each object's components. Not copied by
+    /// a clone: the copy's own components fill it again.</summary>
+    public Component? UserData { get; set; }
     public bool IsDestroyed { get; internal set; }
     bool m_survives;
 

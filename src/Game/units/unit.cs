@@ -120,6 +120,7 @@ public sealed partial class unit : Component, IMessage, IUnitOwner
 
     protected override void OnCreate()
     {
+        SceneObject.UserData = this;
         m_unit_controller ??= GetComponent<CharacterController>();
         if (m_unit_controller != null) m_unit_controller.slopeLimit = 40f;
     }
@@ -157,6 +158,7 @@ public sealed partial class unit : Component, IMessage, IUnitOwner
 
     protected override void OnDestroy()
     {
+        if (SceneObject.UserData == this) SceneObject.UserData = null;
         cmessage_center._instance?.remove_handle(this);
         sys._instance?.remove_unit(SceneObject);
         if (m_show_name != null) World.Destroy(m_show_name);

@@ -57,13 +57,13 @@ public sealed class ai_find_target : Component
         int listed = ++s_look, seen = ++s_look;
         for (int i = 0; i < m_targets.Count; i++)
             if (m_targets[i].m_unit is { } t) t.m_find_listed = listed;
-        physics.OverlapSphere(SceneObject.Position + Vector3.UnitY, m_range, s_found, PhysicsWorld.AllLayers, QueryTriggerInteraction.Ignore);
-        int layer = SceneObject.Layer;
+        physics.OverlapSphere(SceneObject.Position + Vector3.UnitY, m_range, s_found,
+            physics.GetLayerCollisionMask(SceneObject.Layer), QueryTriggerInteraction.Ignore);
         for (int i = 0; i < s_found.Count; i++)
         {
-            var c = s_found[i];
-            if (physics.GetIgnoreLayerCollision(layer, c.layer)) continue;
-            var u = c.SceneObject.GetComponent<unit>();
+            var o = s_found[i].SceneObject;
+            var u = o.UserData as unit;
+            if (u == null || u.IsDestroyed) u = o.GetComponent<unit>();
             if (u == null || u.m_data == null || u.m_find_seen == seen) continue;
             u.m_find_seen = seen;
             if (u == me || u.m_find_listed == listed || gone(u)) continue;
