@@ -671,33 +671,40 @@ public sealed class PhysicsWorld
         return false;
     }
 
-    static bool SphereTouches(in Aabb b, Vector3 c, float r)
-    {
-        var d = Vector3.Max(b.Min - c, Vector3.Max(Vector3.Zero, c - b.Max));
-        return d.LengthSquared() <= r * r;
-    }
-
     int Overlap(in WorldShape shape, List<Collider> results, int mask, QueryTriggerInteraction q)
     {
         results.Clear();
         bool triggers = SeesTriggers(q);
-        bool sphere = shape.kind == ShapeKind.Sphere;
-        if (sphere)
+        if (shape.kind == ShapeKind.Sphere)
         {
-            m_candidates.Clear();
+            // the hashes sift the filed bounds against the sphere and hand over what is left: no candidate list
+            var sink = new SphereSink { results = results, mask = mask, triggers = triggers, shape = shape };
             int stamp = ++m_stamp;
-            m_hash.QuerySphere(shape.center, shape.radius, stamp, m_candidates);
-            if (triggers) m_zones.QuerySphere(shape.center, shape.radius, stamp, m_candidates);
+            m_hash.QuerySphere(shape.center, shape.radius, stamp, ref sink);
+            if (triggers) m_zones.QuerySphere(shape.center, shape.radius, stamp, ref sink);
+            return results.Count;
         }
-        else Gather(shape.Bounds(), triggers);
+        Gather(shape.Bounds(), triggers);
         for (int i = 0; i < m_candidates.Count; i++)
         {
             var c = m_candidates[i];
             if (!InMask(mask, c.layer) || (!triggers && IsTriggerShape(c))) continue;
-            // a sphere that misses the filed bounds misses the shape: most of a wide query's candidates end here
-            if (sphere && !SphereTouches(c.m_bounds, shape.center, shape.radius)) continue;
             if (Geometry.Overlap(shape, c.GetShape())) results.Add(c);
         }
         return results.Count;
+    }
+
+    struct SphereSink : SpatialHash.ISink
+    {
+        public List<Collider> results;
+        public int mask;
+        public bool triggers;
+        public WorldShape shape;
+
+        public void Take(Collider c)
+        {
+            if (!InMask(mask, c.layer) || (!triggers && IsTriggerShape(c))) return;
+            if (Geometry.Overlap(shape, c.GetShape())) results.Add(c);
+        }
     }
 }

@@ -92,9 +92,22 @@ internal sealed class SpatialHash
             }
         }
 
+        public void QuerySphereStamped<T>(Vector3 centre, float r2, int stamp, ref T into) where T : struct, ISink
+        {
+            var entries = m_entries;
+            for (int i = 0; i < Count; i++)
+            {
+                ref readonly var e = ref entries[i];
+                var d = Vector3.Max(e.bounds.Min - centre, Vector3.Max(Vector3.Zero, centre - e.bounds.Max));
+                if (d.LengthSquared() > r2 || e.item.m_stamp == stamp) continue;
+                e.item.m_stamp = stamp;
+                into.Take(e.item);
+            }
+        }
+
         /// <summary>The entries whose bounds touch the sphere, reported only in the cell (x, z) where the entry's
         /// span and the query's span [qx0.., qz0..] first meet, so each comes once without a stamp on the collider.</summary>
-        public void QuerySphere(Vector3 centre, float r2, int x, int z, int qx0, int qz0, List<Collider> into)
+        public void QuerySphere<T>(Vector3 centre, float r2, int x, int z, int qx0, int qz0, ref T into) where T : struct, ISink
         {
             var entries = m_entries;
             for (int i = 0; i < Count; i++)
@@ -102,7 +115,7 @@ internal sealed class SpatialHash
                 ref readonly var e = ref entries[i];
                 if (Math.Max((int)(e.first >> 32), qx0) != x || Math.Max((int)e.first, qz0) != z) continue;
                 var d = Vector3.Max(e.bounds.Min - centre, Vector3.Max(Vector3.Zero, centre - e.bounds.Max));
-                if (d.LengthSquared() <= r2) into.Add(e.item);
+                if (d.LengthSquared() <= r2) into.Take(e.item);
             }
         }
     }
@@ -210,23 +223,36 @@ internal sealed class SpatialHash
         Insert(c);
     }
 
-    /// <summary>Every collider whose bounds touch the sphere, each once.</summary>
-    public void QuerySphere(Vector3 centre, float radius, int stamp, List<Collider> into)
+    /// <summary>Takes the colliders a query finds, one at a time: a struct, so the query's loop calls it directly.</summary>
+    internal interface ISink
+    {
+        void Take(Collider c);
+    }
+
+    /// <summary>Every collider whose bounds touch the sphere, each once, handed to the sink as it is found.</summary>
+    public void QuerySphere<T>(Vector3 centre, float radius, int stamp, ref T into) where T : struct, ISink
     {
         var box = new Aabb(centre - new Vector3(radius), centre + new Vector3(radius));
-        int x0 = CellOf(box.Min.X), x1 = CellOf(box.Max.X), z0 = CellOf(box.Min.Z), z1 = CellOf(box.Max.Z);
-        if ((long)(x1 - x0 + 1) * (z1 - z0 + 1) > m_cells.Count) { Query(box, stamp, into); return; }
+        float r2 = radius * radius;
         for (int i = 0; i < m_big.Count; i++)
         {
             var c = m_big[i];
             if (c.m_stamp == stamp) continue;
             c.m_stamp = stamp;
-            if (c.m_bounds.Overlaps(box)) into.Add(c);
+            var d = Vector3.Max(c.m_bounds.Min - centre, Vector3.Max(Vector3.Zero, centre - c.m_bounds.Max));
+            if (d.LengthSquared() <= r2) into.Take(c);
         }
-        float r2 = radius * radius;
+        int x0 = CellOf(box.Min.X), x1 = CellOf(box.Max.X), z0 = CellOf(box.Min.Z), z1 = CellOf(box.Max.Z);
+        if ((long)(x1 - x0 + 1) * (z1 - z0 + 1) > m_cells.Count)
+        {
+            // a sphere wider than the filed cells: each filed cell once, the colliders spanning several by the stamp
+            var filed = m_cells.Filed;
+            for (int i = 0; i < filed.Count; i++) filed[i].QuerySphereStamped(centre, r2, stamp, ref into);
+            return;
+        }
         for (int x = x0; x <= x1; x++)
             for (int z = z0; z <= z1; z++)
-                m_cells.Get(Key(x, z))?.QuerySphere(centre, r2, x, z, x0, z0, into);
+                m_cells.Get(Key(x, z))?.QuerySphere(centre, r2, x, z, x0, z0, ref into);
     }
 
     /// <summary>Every collider whose bounds overlap the box, each once (by the query stamp).</summary>
