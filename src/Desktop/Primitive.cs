@@ -51,13 +51,37 @@ sealed class Primitive
     const int k_rings = 6;
 
     public static readonly Primitive Cube = MakeCube();
-    public static readonly Primitive Sphere = MakeSphere(-1, 1);
-    public static readonly Primitive Cylinder = MakeCylinder(caps: true);
-    public static readonly Primitive Tube = MakeCylinder(caps: false);
-    public static readonly Primitive Cone = MakeCone();
+    public static readonly Primitive Sphere = MakeSphere(-1, 1, k_sides, k_rings);
+    public static readonly Primitive Cylinder = MakeCylinder(caps: true, k_sides);
+    public static readonly Primitive Tube = MakeCylinder(caps: false, k_sides);
+    public static readonly Primitive Cone = MakeCone(k_sides);
     public static readonly Primitive Plane = MakePlane();
-    public static readonly Primitive UpperHalfSphere = MakeSphere(0, 1);
-    public static readonly Primitive LowerHalfSphere = MakeSphere(-1, 0);
+    public static readonly Primitive UpperHalfSphere = MakeSphere(0, 1, k_sides, k_rings);
+    public static readonly Primitive LowerHalfSphere = MakeSphere(-1, 0, k_sides, k_rings);
+
+    /// <summary>The round shapes with fewer sides, for those only a few pixels across on screen.</summary>
+    public sealed class RoundSet
+    {
+        public readonly Primitive Sphere, Cylinder, Tube, Cone, Upper, Lower;
+
+        public RoundSet(int sides, int rings)
+        {
+            bool full = sides == k_sides && rings == k_rings;
+            Sphere = full ? Primitive.Sphere : MakeSphere(-1, 1, sides, rings);
+            Cylinder = full ? Primitive.Cylinder : MakeCylinder(true, sides);
+            Tube = full ? Primitive.Tube : MakeCylinder(false, sides);
+            Cone = full ? Primitive.Cone : MakeCone(sides);
+            Upper = full ? UpperHalfSphere : MakeSphere(0, 1, sides, rings);
+            Lower = full ? LowerHalfSphere : MakeSphere(-1, 0, sides, rings);
+        }
+    }
+
+    /// <summary>Full detail, then 8 and 6 sides.</summary>
+    public static readonly RoundSet[] Levels = [new(k_sides, k_rings), new(8, 4), new(6, 4)];
+
+    /// <summary>The level for a shape whose bounding radius covers this many pixels: the fewest sides whose
+    /// outline stays within half a pixel of a circle (r (1 - cos(pi / n)) below 0.5).</summary>
+    public static int LevelFor(float radiusPixels) => radiusPixels < 3.7f ? 2 : radiusPixels < 6.5f ? 1 : 0;
 
     /// <summary>Adds a triangle wound counter-clockwise when seen from the side its normal points to.</summary>
     static void Tri(List<Vector3> p, List<Vector3> n, Vector3 a, Vector3 b, Vector3 c, Vector3 na, Vector3 nb, Vector3 nc)
@@ -92,19 +116,19 @@ sealed class Primitive
     }
 
     /// <summary>A sphere of radius 1 about the origin, or the part of it between two heights (-1..1).</summary>
-    static Primitive MakeSphere(float yFrom, float yTo)
+    static Primitive MakeSphere(float yFrom, float yTo, int sides, int fullRings)
     {
         var p = new List<Vector3>(); var n = new List<Vector3>();
-        int rings = yTo - yFrom < 2 ? k_rings / 2 : k_rings;
+        int rings = yTo - yFrom < 2 ? fullRings / 2 : fullRings;
         float t0 = MathF.Acos(Math.Clamp(yTo, -1, 1)), t1 = MathF.Acos(Math.Clamp(yFrom, -1, 1));
         Vector3 At(int ring, int slice)
         {
             float theta = t0 + (t1 - t0) * ring / rings;
-            float phi = 2 * MathF.PI * slice / k_sides;
+            float phi = 2 * MathF.PI * slice / sides;
             return new Vector3(MathF.Sin(theta) * MathF.Cos(phi), MathF.Cos(theta), MathF.Sin(theta) * MathF.Sin(phi));
         }
         for (int r = 0; r < rings; r++)
-        for (int s = 0; s < k_sides; s++)
+        for (int s = 0; s < sides; s++)
         {
             Vector3 a = At(r, s), b = At(r, s + 1), c = At(r + 1, s + 1), d = At(r + 1, s);
             Tri(p, n, a, b, c, a, b, c);
@@ -114,12 +138,12 @@ sealed class Primitive
     }
 
     /// <summary>Radius 1, from y 0 to y 1.</summary>
-    static Primitive MakeCylinder(bool caps)
+    static Primitive MakeCylinder(bool caps, int sides)
     {
         var p = new List<Vector3>(); var n = new List<Vector3>();
-        for (int s = 0; s < k_sides; s++)
+        for (int s = 0; s < sides; s++)
         {
-            float a0 = 2 * MathF.PI * s / k_sides, a1 = 2 * MathF.PI * (s + 1) / k_sides;
+            float a0 = 2 * MathF.PI * s / sides, a1 = 2 * MathF.PI * (s + 1) / sides;
             var d0 = new Vector3(MathF.Cos(a0), 0, MathF.Sin(a0));
             var d1 = new Vector3(MathF.Cos(a1), 0, MathF.Sin(a1));
             Vector3 up = Vector3.UnitY;
@@ -133,13 +157,13 @@ sealed class Primitive
     }
 
     /// <summary>Base of radius 1 at y 0, apex at y 1.</summary>
-    static Primitive MakeCone()
+    static Primitive MakeCone(int sides)
     {
         var p = new List<Vector3>(); var n = new List<Vector3>();
         var apex = Vector3.UnitY;
-        for (int s = 0; s < k_sides; s++)
+        for (int s = 0; s < sides; s++)
         {
-            float a0 = 2 * MathF.PI * s / k_sides, a1 = 2 * MathF.PI * (s + 1) / k_sides, am = (a0 + a1) / 2;
+            float a0 = 2 * MathF.PI * s / sides, a1 = 2 * MathF.PI * (s + 1) / sides, am = (a0 + a1) / 2;
             var d0 = new Vector3(MathF.Cos(a0), 0, MathF.Sin(a0));
             var d1 = new Vector3(MathF.Cos(a1), 0, MathF.Sin(a1));
             // the slope normal of a cone as tall as it is wide leans 45 degrees up

@@ -335,14 +335,15 @@ sealed class SceneRenderer : IDisposable
             if (v.color.A <= 0.001f && v.flash <= 0) continue;
             if (v.shape == Shape.Text) { AddLabel(v); continue; }
             if (!Placement(v, out var model, out var center, out float radius) || !SphereVisible(center, radius)) continue;
-            if (v.wire) Emit(m_wire, v, model);
+            int level = Level(center, radius);
+            if (v.wire) Emit(m_wire, v, model, level: level);
             else if (v.color.A < 0.999f) m_sorted.Add((v, Vector3.DistanceSquared(center, m_eye)));
-            else Emit(m_opaque, v, model);
+            else Emit(m_opaque, v, model, level: level);
         }
         // see-through shapes go far to near over what is already drawn
         m_sorted.Sort(static (a, b) => b.depth.CompareTo(a.depth));
         foreach (var (v, _) in m_sorted)
-            if (Placement(v, out var model, out _, out _)) Emit(m_transparent, v, model);
+            if (Placement(v, out var model, out var center, out float radius)) Emit(m_transparent, v, model, level: Level(center, radius));
         m_opaque.Upload(); m_transparent.Upload(); m_wire.Upload();
     }
 
@@ -418,16 +419,17 @@ sealed class SceneRenderer : IDisposable
         return MathF.Sqrt(MathF.Max(x, MathF.Max(y, z)));
     }
 
-    static void Emit(MeshBuffer buf, Visual v, in Matrix4x4 model, bool trackBounds = false)
+    static void Emit(MeshBuffer buf, Visual v, in Matrix4x4 model, bool trackBounds = false, int level = 0)
     {
         var c = ToRay(v.color);
         float flash = Math.Clamp(v.flash, 0, 1);
+        var round = Primitive.Levels[level];
         if (v.shape != Shape.Capsule)
         {
             var prim = v.shape switch
             {
-                Shape.Cube => Primitive.Cube, Shape.Sphere => Primitive.Sphere, Shape.Cylinder => Primitive.Cylinder,
-                Shape.Cone => Primitive.Cone, _ => Primitive.Plane,
+                Shape.Cube => Primitive.Cube, Shape.Sphere => round.Sphere, Shape.Cylinder => round.Cylinder,
+                Shape.Cone => round.Cone, _ => Primitive.Plane,
             };
             if (!NormalMatrix(model, out var nm)) return;
             buf.Add(prim, model, nm, c, flash, trackBounds);
@@ -439,9 +441,9 @@ sealed class SceneRenderer : IDisposable
         var tube = Matrix4x4.CreateScale(r, h - 2 * r, r) * Matrix4x4.CreateTranslation(0, r, 0) * place;
         var bottom = Matrix4x4.CreateScale(r) * Matrix4x4.CreateTranslation(0, r, 0) * place;
         var top = Matrix4x4.CreateScale(r) * Matrix4x4.CreateTranslation(0, h - r, 0) * place;
-        if (h - 2 * r > 1e-4f && NormalMatrix(tube, out var tn)) buf.Add(Primitive.Tube, tube, tn, c, flash, trackBounds);
-        if (NormalMatrix(bottom, out var bn)) buf.Add(Primitive.LowerHalfSphere, bottom, bn, c, flash, trackBounds);
-        if (NormalMatrix(top, out var un)) buf.Add(Primitive.UpperHalfSphere, top, un, c, flash, trackBounds);
+        if (h - 2 * r > 1e-4f && NormalMatrix(tube, out var tn)) buf.Add(round.Tube, tube, tn, c, flash, trackBounds);
+        if (NormalMatrix(bottom, out var bn)) buf.Add(round.Lower, bottom, bn, c, flash, trackBounds);
+        if (NormalMatrix(top, out var un)) buf.Add(round.Upper, top, un, c, flash, trackBounds);
     }
 
     static bool NormalMatrix(in Matrix4x4 model, out Matrix4x4 normal)
@@ -449,6 +451,15 @@ sealed class SceneRenderer : IDisposable
         if (!Matrix4x4.Invert(model, out var inv)) { normal = default; return false; }
         normal = Matrix4x4.Transpose(inv);
         return true;
+    }
+
+    /// <summary>How coarse a round shape may be drawn: by the pixels its bounding radius covers on screen.</summary>
+    int Level(Vector3 center, float radius)
+    {
+        var m = m_view_proj;
+        float w = center.X * m.M14 + center.Y * m.M24 + center.Z * m.M34 + m.M44;
+        if (w <= 0.01f) return 0;
+        return Primitive.LevelFor(radius * m_focal * 0.5f * m_height / w);
     }
 
     void AddLabel(Visual v)

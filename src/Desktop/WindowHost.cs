@@ -59,6 +59,9 @@ public static class WindowHost
         try
         {
             world = game_start.create_world(services);
+            // developer tooling: a fixed step and loading in step, so two builds' pictures of one frame compare
+            bool fixedStep = Environment.GetEnvironmentVariable("EMBER_FIXED_STEP") == "1";
+            if (fixedStep) world.Scenes.Deterministic = true;
             using var commands = o.Dev ? new DevChannel(log) : null;
             var clock = Stopwatch.StartNew();
             double last = clock.Elapsed.TotalSeconds;
@@ -66,7 +69,7 @@ public static class WindowHost
             while (o.Frames < 0 || frame < o.Frames)
             {
                 double start = clock.Elapsed.TotalSeconds;
-                float dt = frame == 0 ? 1f / 30f : (float)Math.Min(start - last, k_max_step);
+                float dt = frame == 0 || fixedStep ? 1f / 30f : (float)Math.Min(start - last, k_max_step);
                 last = start;
                 if (Raylib.WindowShouldClose()) device.Quit();
                 if (device.QuitRequested) break;
