@@ -17,6 +17,7 @@ sealed class FrameProfile
     readonly Dictionary<string, List<float>> m_phases = new(StringComparer.Ordinal);
     readonly List<string> m_order = new();
     double m_last;
+    long m_bytes;
 
     public FrameProfile(bool on) { m_on = on; }
 
@@ -26,6 +27,14 @@ sealed class FrameProfile
     {
         if (!m_on) return;
         m_last = m_clock.Elapsed.TotalMilliseconds;
+        m_bytes = GC.GetAllocatedBytesForCurrentThread();
+    }
+
+    /// <summary>Ends the frame: what it allocated on the main thread is reported beside the phases.</summary>
+    public void End()
+    {
+        if (!m_on) return;
+        Count("#bytes", (int)Math.Min(int.MaxValue, GC.GetAllocatedBytesForCurrentThread() - m_bytes));
     }
 
     /// <summary>Ends the phase that began at the last mark; gl waits for the drawing so far.</summary>

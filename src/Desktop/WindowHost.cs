@@ -153,6 +153,7 @@ public static class WindowHost
                 else profile.Mark("ui", gl: true);
                 Raylib.EndDrawing();
                 profile.Mark("present", gl: true);
+                profile.End();
                 frame++;
 
                 double done = clock.Elapsed.TotalSeconds;

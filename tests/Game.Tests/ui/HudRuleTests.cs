@@ -344,6 +344,14 @@ public sealed class HudRuleTests : IDisposable
         }
         long used = GC.GetAllocatedBytesForCurrentThread() - before;
         Assert.True(used == 0, $"the idle play screen allocated {used} bytes in 30 frames");
+
+        // nor does laying it out and listing what to draw, which the host does every frame
+        var ui = h.World.World.Ui;
+        ui.Layout(); ui.Layout();
+        before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 30; i++) ui.Layout();
+        used = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.True(used == 0, $"laying out the idle play screen allocated {used} bytes in 30 frames");
     }
 
     [Fact]
