@@ -18,7 +18,12 @@ sealed class SceneRenderer : IDisposable
 {
     readonly Log m_log;
     readonly LitShader m_shader;
-    readonly MeshBuffer m_opaque = new(dynamic: true);
+    /// <summary>The opaque moving shapes, filled in parts on several threads (placing every corner on the CPU is
+    /// the largest share of the frame's own work) and drawn one part after another.</summary>
+    readonly MeshBuffer[] m_opaque = [new(dynamic: true), new(dynamic: true), new(dynamic: true), new(dynamic: true)];
+    readonly List<Placed> m_placed = new();
+    int m_parts;
+    readonly Action<int> m_fill_part;
     readonly MeshBuffer m_transparent = new(dynamic: true);
     readonly MeshBuffer m_wire = new(dynamic: true);
     readonly List<Visual> m_dynamic = new();
@@ -58,6 +63,7 @@ sealed class SceneRenderer : IDisposable
     public SceneRenderer(Log log)
     {
         m_log = log;
+        m_fill_part = FillPart;
         m_shader = new LitShader();
         if (!m_shader.IsValid) log.Warn("the lighting shader did not compile; the scene is drawn unlit");
     }
@@ -108,14 +114,16 @@ sealed class SceneRenderer : IDisposable
         SetUpView(cam, width, height, out var view, out var proj);
         Profile?.Mark("scene-clear", gl: true);
         RebuildStatic();
+        Profile?.Mark("static-rebuild");
         FillDynamic();
         if (Profile is { On: true } p)
         {
-            p.Mark("scene-fill", gl: true);
             p.Count("#objects", m_visited);
             p.Count("#moving", m_dynamic.Count);
-            p.Count("#opaque-v", m_opaque.VertexCount);
-            p.Count("#opaque-i", m_opaque.IndexCount);
+            int ov = 0, oi = 0;
+            foreach (var b in m_opaque) { ov += b.VertexCount; oi += b.IndexCount; }
+            p.Count("#opaque-v", ov);
+            p.Count("#opaque-i", oi);
             p.Count("#clear-v", m_transparent.VertexCount);
             p.Count("#labels", m_labels.Count);
         }
@@ -133,7 +141,7 @@ sealed class SceneRenderer : IDisposable
                 if (BoxVisible(chunk.Min, chunk.Max)) chunk.Draw(mat);
         m_batches.Draw(mat, BoxVisible);
         Profile?.Mark("scene-static", gl: true);
-        m_opaque.Draw(mat);
+        for (int i = 0; i < m_parts; i++) m_opaque[i].Draw(mat);
         Profile?.Mark("scene-opaque", gl: true);
         if (m_wire.VertexCount > 0)
         {
@@ -327,8 +335,9 @@ sealed class SceneRenderer : IDisposable
 
     void FillDynamic()
     {
-        m_opaque.Clear(); m_transparent.Clear(); m_wire.Clear();
-        m_opaque.CullFrom(m_eye); m_transparent.CullFrom(m_eye);
+        m_transparent.Clear(); m_wire.Clear();
+        m_transparent.CullFrom(m_eye);
+        m_placed.Clear();
         m_sorted.Clear();
         foreach (var v in m_dynamic)
         {
@@ -338,13 +347,39 @@ sealed class SceneRenderer : IDisposable
             int level = Level(center, radius);
             if (v.wire) Emit(m_wire, v, model, level: level);
             else if (v.color.A < 0.999f) m_sorted.Add((v, Vector3.DistanceSquared(center, m_eye)));
-            else Emit(m_opaque, v, model, level: level);
+            else m_placed.Add(new Placed(v, model, v.SceneObject.WorldMatrix, level));
         }
         // see-through shapes go far to near over what is already drawn
         m_sorted.Sort(static (a, b) => b.depth.CompareTo(a.depth));
         foreach (var (v, _) in m_sorted)
             if (Placement(v, out var model, out var center, out float radius)) Emit(m_transparent, v, model, level: Level(center, radius));
-        m_opaque.Upload(); m_transparent.Upload(); m_wire.Upload();
+        Profile?.Mark("fill-place");
+        // a part is worth a thread from a few hundred shapes on
+        m_parts = Math.Clamp(m_placed.Count / 300, 1, m_opaque.Length);
+        if (m_parts == 1) FillPart(0);
+        else Parallel.For(0, m_parts, m_fill_part);
+        Profile?.Mark("fill-parts");
+        for (int i = 0; i < m_parts; i++) m_opaque[i].Upload();
+        m_transparent.Upload(); m_wire.Upload();
+        Profile?.Mark("fill-upload", gl: true);
+    }
+
+    readonly record struct Placed(Visual V, Matrix4x4 Model, Matrix4x4 World, int Level);
+
+    /// <summary>One part of the opaque shapes into its own buffer. Only reads: every world matrix it needs was
+    /// computed when the shapes were placed.</summary>
+    void FillPart(int part)
+    {
+        var buf = m_opaque[part];
+        buf.Clear();
+        buf.CullFrom(m_eye);
+        int n = m_placed.Count, from = n * part / m_parts, to = n * (part + 1) / m_parts;
+        var placed = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(m_placed);
+        for (int i = from; i < to; i++)
+        {
+            ref readonly var p = ref placed[i];
+            Emit(buf, p.V, p.Model, p.World, false, p.Level);
+        }
     }
 
     void RebuildStatic()
@@ -391,24 +426,36 @@ sealed class SceneRenderer : IDisposable
     static bool Placement(Visual v, out Matrix4x4 model, out Vector3 center, out float radius)
     {
         var s = v.size;
-        Matrix4x4 shape;
+        Vector3 scale;
         Primitive prim;
         switch (v.shape)
         {
-            case Shape.Cube: shape = Matrix4x4.CreateScale(s); prim = Primitive.Cube; break;
-            case Shape.Sphere: shape = Matrix4x4.CreateScale(s.X); prim = Primitive.Sphere; break;
-            case Shape.Cylinder: shape = Matrix4x4.CreateScale(s.X, s.Y, s.X); prim = Primitive.Cylinder; break;
-            case Shape.Cone: shape = Matrix4x4.CreateScale(s.X, s.Y, s.X); prim = Primitive.Cone; break;
-            case Shape.Plane: shape = Matrix4x4.CreateScale(s.X, 1, s.Z); prim = Primitive.Plane; break;
-            case Shape.Capsule:
-                float h = MathF.Max(s.Y, 2 * s.X);
-                shape = Matrix4x4.CreateScale(s.X, h, s.X); prim = Primitive.Cylinder; break;
+            case Shape.Cube: scale = s; prim = Primitive.Cube; break;
+            case Shape.Sphere: scale = new Vector3(s.X); prim = Primitive.Sphere; break;
+            case Shape.Cylinder: scale = new Vector3(s.X, s.Y, s.X); prim = Primitive.Cylinder; break;
+            case Shape.Cone: scale = new Vector3(s.X, s.Y, s.X); prim = Primitive.Cone; break;
+            case Shape.Plane: scale = new Vector3(s.X, 1, s.Z); prim = Primitive.Plane; break;
+            case Shape.Capsule: scale = new Vector3(s.X, MathF.Max(s.Y, 2 * s.X), s.X); prim = Primitive.Cylinder; break;
             default: model = default; center = default; radius = 0; return false;
         }
-        model = shape * Matrix4x4.CreateTranslation(v.offset) * v.SceneObject.WorldMatrix;
+        model = ScaledAt(scale, v.offset, v.SceneObject.WorldMatrix);
         center = Vector3.Transform(prim.Center, model);
         radius = prim.Radius * MaxScale(model);
         return float.IsFinite(center.X) && float.IsFinite(radius);
+    }
+
+    /// <summary>Scale, then move by an offset, then the world matrix: the world's rows scaled, the offset's point below.</summary>
+    static Matrix4x4 ScaledAt(Vector3 scale, Vector3 offset, in Matrix4x4 w)
+    {
+        var m = w;
+        m.M11 *= scale.X; m.M12 *= scale.X; m.M13 *= scale.X; m.M14 *= scale.X;
+        m.M21 *= scale.Y; m.M22 *= scale.Y; m.M23 *= scale.Y; m.M24 *= scale.Y;
+        m.M31 *= scale.Z; m.M32 *= scale.Z; m.M33 *= scale.Z; m.M34 *= scale.Z;
+        m.M41 = offset.X * w.M11 + offset.Y * w.M21 + offset.Z * w.M31 + w.M41;
+        m.M42 = offset.X * w.M12 + offset.Y * w.M22 + offset.Z * w.M32 + w.M42;
+        m.M43 = offset.X * w.M13 + offset.Y * w.M23 + offset.Z * w.M33 + w.M43;
+        m.M44 = offset.X * w.M14 + offset.Y * w.M24 + offset.Z * w.M34 + w.M44;
+        return m;
     }
 
     static float MaxScale(in Matrix4x4 m)
@@ -419,7 +466,11 @@ sealed class SceneRenderer : IDisposable
         return MathF.Sqrt(MathF.Max(x, MathF.Max(y, z)));
     }
 
-    static void Emit(MeshBuffer buf, Visual v, in Matrix4x4 model, bool trackBounds = false, int level = 0)
+    static void Emit(MeshBuffer buf, Visual v, in Matrix4x4 model, bool trackBounds = false, int level = 0) =>
+        Emit(buf, v, model, v.SceneObject.WorldMatrix, trackBounds, level);
+
+    /// <summary>Appends a visual's shape; the world matrix is its object's (a capsule places its parts from it).</summary>
+    static void Emit(MeshBuffer buf, Visual v, in Matrix4x4 model, in Matrix4x4 world, bool trackBounds, int level)
     {
         var c = ToRay(v.color);
         float flash = Math.Clamp(v.flash, 0, 1);
@@ -437,7 +488,7 @@ sealed class SceneRenderer : IDisposable
         }
         // a capsule is a tube between two half spheres; it stands on the object like a cylinder
         float r = v.size.X, h = MathF.Max(v.size.Y, 2 * r);
-        var place = Matrix4x4.CreateTranslation(v.offset) * v.SceneObject.WorldMatrix;
+        var place = Matrix4x4.CreateTranslation(v.offset) * world;
         var tube = Matrix4x4.CreateScale(r, h - 2 * r, r) * Matrix4x4.CreateTranslation(0, r, 0) * place;
         var bottom = Matrix4x4.CreateScale(r) * Matrix4x4.CreateTranslation(0, r, 0) * place;
         var top = Matrix4x4.CreateScale(r) * Matrix4x4.CreateTranslation(0, h - r, 0) * place;
@@ -525,7 +576,8 @@ sealed class SceneRenderer : IDisposable
 
     public void Dispose()
     {
-        m_opaque.Dispose(); m_transparent.Dispose(); m_wire.Dispose();
+        foreach (var b in m_opaque) b.Dispose();
+        m_transparent.Dispose(); m_wire.Dispose();
         m_pic_opaque.Dispose(); m_pic_transparent.Dispose();
         foreach (var rt in m_pictures.Values) Raylib.UnloadRenderTexture(rt);
         m_pictures.Clear();

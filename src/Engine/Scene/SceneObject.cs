@@ -71,7 +71,13 @@ public sealed class SceneObject
         {
             if (m_world_dirty)
             {
-                var local = Matrix4x4.CreateScale(m_local_scale) * Matrix4x4.CreateFromQuaternion(m_local_rotation) * Matrix4x4.CreateTranslation(m_local_position);
+                // scale, then turn, then move, written out: the rows of the turn scaled, the place below them
+                var local = Matrix4x4.CreateFromQuaternion(m_local_rotation);
+                var s = m_local_scale;
+                local.M11 *= s.X; local.M12 *= s.X; local.M13 *= s.X;
+                local.M21 *= s.Y; local.M22 *= s.Y; local.M23 *= s.Y;
+                local.M31 *= s.Z; local.M32 *= s.Z; local.M33 *= s.Z;
+                local.Translation = m_local_position;
                 m_world = m_parent == null ? local : local * m_parent.WorldMatrix;
                 m_world_dirty = false;
             }
