@@ -198,4 +198,27 @@ public sealed class ShopTests : IDisposable
             f.s.m_ui_manager!.hide();
         }
     }
+
+    [Theory]
+    [InlineData("ui_shop")]
+    [InlineData("ui_shop_re")]
+    public void Every_goods_name_fits_its_rows_name_box(string panel)
+    {
+        var p = Open(panel);
+        var texts = new List<Text>();
+        p.GetComponentsInChildren(texts);
+        var name = texts.First(t => t.SceneObject.Name == "name" && t.SceneObject.Parent?.Name == "frame");
+        var box = name.SceneObject.GetComponent<RectTransform>()!.RectSize;
+        var d = game_data.instance;
+        IEnumerable<s_t_shop> rows = panel == "ui_shop" ? d.m_shop : d.m_shop_re;
+        var lines = new List<TextLine>();
+        foreach (var row in rows)
+        {
+            // broken into lines as the widget breaks them: every line as wide as the box at most, all lines within its height
+            var text = RichText.Strip(d.get_t_language(row.name));
+            TextWrap.Break(text, name.fontSize, box.X, name.wrap, f.tw.Services.TextMeasurer, lines);
+            float height = lines.Count * name.PreferredSize.Y;
+            Assert.True(lines.All(l => l.Width <= box.X) && height <= box.Y, $"\"{text}\" does not fit {box.X} x {box.Y} at {name.fontSize}");
+        }
+    }
 }
