@@ -1,3 +1,4 @@
+using System.Numerics;
 using Engine;
 using Engine.UI;
 using Game;
@@ -53,6 +54,35 @@ public sealed class HudTests
         Assert.False(h.Shown("ui_others/ui_select_item"));
         Assert.False(h.Shown("ui_quit_game"));
         Assert.True(h.Shown("main_gui"));
+        Assert.Empty(h.Errors());
+    }
+
+    [Fact]
+    public void Behind_a_panel_or_the_quit_question_the_keys_neither_walk_nor_use()
+    {
+        using var h = new PlayHarness();
+        h.EnterTown();
+        var hero = h.Hero.SceneObject;
+        // the bag over the play screen: W does not walk
+        h.Press(Key.I);
+        var at = hero.Position;
+        h.Hold(Key.W, 20);
+        Assert.True(Vector3.Distance(at, hero.Position) < 0.01f, "the hero walked behind the bag");
+        h.Press(Key.Escape);
+        // the quit question: W does not walk and E does not open the door behind it
+        Assert.True(h.HoldUntil(Key.W, () => h.Shown("main_gui/pick"), 300), "the door was never offered");
+        h.Press(Key.Escape);
+        Assert.True(h.Shown("ui_quit_game"));
+        at = hero.Position;
+        h.Hold(Key.W, 20);
+        h.Press(Key.E);
+        h.World.Step(5);
+        Assert.True(Vector3.Distance(at, hero.Position) < 0.01f, "the hero walked behind the quit question");
+        Assert.False(h.Shown("ui_chapter_gui"), "the door opened behind the quit question");
+        // back to the game: the keys walk again
+        h.Press(Key.Escape);
+        h.Hold(Key.S, 20);
+        Assert.True(Vector3.Distance(at, hero.Position) > 0.5f, "the hero does not walk after the question");
         Assert.Empty(h.Errors());
     }
 }

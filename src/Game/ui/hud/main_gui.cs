@@ -41,6 +41,7 @@ public sealed partial class main_gui : Component, IMessage
 
     protected override void OnEnable()
     {
+        if (m_unit_player != null) m_unit_player.m_keys_off = false;
         if (!m_started) { m_started = true; start_up(); }
         else red_dot("0/skill_book/reward_tip", profile?.has_complete_skill_book() ?? false);
     }

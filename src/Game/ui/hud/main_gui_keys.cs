@@ -19,7 +19,10 @@ public sealed partial class main_gui
     protected override void OnFrame(float dt)
     {
         var input = World.Services.Input;
-        if (!input.AnyKey || World.Ui.Focused != null) return;
+        // the quit question stands in front of the play screen: nothing behind it answers the keys
+        bool asking = SceneObject.Parent?.Find("ui_quit_game")?.ActiveSelf == true;
+        if (m_unit_player != null) m_unit_player.m_keys_off = asking;
+        if (asking || !input.AnyKey || World.Ui.Focused != null) return;
         if (input.GetKeyDown(k_pick_key) && m_pick?.ActiveInHierarchy == true) pick();
         if (input.GetKeyDown(k_switch_key)) switch_layout();
         for (int i = 0; i < 3; i++)
@@ -37,6 +40,12 @@ public sealed partial class main_gui
             var b = find(path);
             if (b?.ActiveInHierarchy == true && b.GetComponent<Button>() is { } button) button.onClick.Invoke(b);
         }
+    }
+
+    // a panel over the play screen hides it, and the hero stands still behind it as it does without the stick
+    protected override void OnDisable()
+    {
+        if (m_unit_player != null) m_unit_player.m_keys_off = true;
     }
 
     /// <summary>The B key: into the build layout as the work button does, or back to the fight layout as its close does.</summary>

@@ -11,6 +11,9 @@ public sealed class unit_player : unit_ai, IUnitPlayer, IInteractUser, IMessage
 {
     /// <summary>The movement stick; the host's move axis unless the HUD hands over its own.</summary>
     public IJoystick? m_joystick;
+    /// <summary>Set while the play screen is not in front (a panel over it, the quit question): the keys and the
+    /// stick do not walk the hero then.</summary>
+    public bool m_keys_off;
     public IUnitLight? m_light;
     public unit_work? m_unit_work;
     public readonly List<unit_interact> m_interacts = new();
@@ -78,12 +81,13 @@ public sealed class unit_player : unit_ai, IUnitPlayer, IInteractUser, IMessage
         var input = World.Services.Input;
         bool key = true;
         // first match only: a key sets its own component and the other keeps its last value
-        if (input.GetKey(Key.W)) m_move.Z = 1;
+        if (m_keys_off) key = false;
+        else if (input.GetKey(Key.W)) m_move.Z = 1;
         else if (input.GetKey(Key.S)) m_move.Z = -1;
         else if (input.GetKey(Key.A)) m_move.X = -1;
         else if (input.GetKey(Key.D)) m_move.X = 1;
         else key = false;
-        if (!key) m_move = new Vector3(m_joystick.Horizontal, 0, m_joystick.Vertical);
+        if (!key) m_move = m_keys_off ? Vector3.Zero : new Vector3(m_joystick.Horizontal, 0, m_joystick.Vertical);
         if (key || m_move.LengthSquared() > 0)
         {
             m_move = Vector3.Normalize(m_move);
