@@ -95,9 +95,12 @@ sealed class BatchRenderer : IDisposable
             case Shape.Plane: shape = Matrix4x4.CreateScale(s.X, 1, s.Z); prim = Primitive.Plane; break;
             default: return;
         }
-        var model = shape * p.Transform * world;
+        var local = shape * p.Transform;
+        var model = local * world;
         if (!Matrix4x4.Invert(model, out var inverse)) return;
-        mesh.Add(prim, model, Matrix4x4.Transpose(inverse), SceneRenderer.ToRay(p.Color), 0, trackBounds: true);
+        if (p.Surface.Kind != SurfaceKind.None && Matrix4x4.Invert(local, out var localInverse))
+            mesh.Add(prim, model, Matrix4x4.Transpose(inverse), SceneRenderer.ToRay(p.Color), local, Matrix4x4.Transpose(localInverse), p.Surface);
+        else mesh.Add(prim, model, Matrix4x4.Transpose(inverse), SceneRenderer.ToRay(p.Color), 0, trackBounds: true);
     }
 
     public void Dispose()

@@ -3,9 +3,12 @@ using Raylib_cs;
 
 namespace Desktop;
 
-/// <summary>Our one 3D shader: vertex colour lit per vertex by the ambient colour, up to four directional
+/// <summary>Our 3D shader: vertex colour lit per vertex by the ambient colour, up to four directional
 /// lights and up to eight point lights (torches, shrines, the hero's lamp) that fade to nothing at their range, a hit flash mixed towards white (carried in the first texture coordinate), and squared-exponential
-/// fog by distance from the eye. Lighting per vertex keeps the fragment work minimal under software GL.</summary>
+/// fog by distance from the eye. Lighting per vertex keeps the fragment work minimal under software GL. Its
+/// ground variant, for the tile cells only, also multiplies in the ground texture: the layer rides in the
+/// second half of the first texture coordinate, the place in the second coordinate. Units never pay for it:
+/// software GL sets up every value passed on to the pixels for every triangle.</summary>
 sealed unsafe class LitShader : IDisposable
 {
     public const int MaxLights = 4;
@@ -20,6 +23,7 @@ sealed unsafe class LitShader : IDisposable
         in vec2 vertexTexCoord;
         in vec3 vertexNormal;
         in vec4 vertexColor;
+        //ground in vec2 vertexTexCoord2;
         uniform mat4 mvp;
         uniform mat4 matModel;
         uniform mat4 matNormal;
@@ -35,6 +39,8 @@ sealed unsafe class LitShader : IDisposable
         uniform vec4 fog;
         uniform vec3 fogColor;
         out vec4 fragColor;
+        //ground out vec2 fragGround;
+        //ground flat out float fragLayer;
         void main()
         {
             vec4 world = matModel * vec4(vertexPosition, 1.0);
@@ -58,6 +64,8 @@ sealed unsafe class LitShader : IDisposable
                 c = mix(fogColor, c, exp(-d * d));
             }
             fragColor = vec4(c, base.a);
+            //ground fragLayer = vertexTexCoord.y;
+            //ground fragGround = vertexTexCoord2;
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
         """;
@@ -69,7 +77,31 @@ sealed unsafe class LitShader : IDisposable
         void main() { finalColor = fragColor; }
         """;
 
+    const string k_ground_fragment = """
+        #version 330
+        in vec4 fragColor;
+        in vec2 fragGround;
+        flat in float fragLayer;
+        uniform sampler2D texture0;
+        out vec4 finalColor;
+        void main()
+        {
+            vec3 c = fragColor.rgb;
+            if (fragLayer > 0.5)
+            {
+                // the layers are stacked: wrap within this one's rows, half a texel clear of its neighbours; the
+                // fog is already in the colour, so the texture shades it a little too, which the eye does not miss
+                float row = clamp(fract(fragGround.y), 0.003, 0.997);
+                c *= texture(texture0, vec2(fragGround.x, (fragLayer - 1.0 + row) / 3.0)).rgb * 2.0;
+            }
+            finalColor = vec4(c, fragColor.a);
+        }
+        """;
+
+    /// <summary>Texels across one ground texture; a floor cell shows a quarter of it.</summary>
+    const int k_ground_size = 256;
     readonly Shader m_shader;
+    readonly Texture2D m_ground;
     readonly int m_ambient, m_light_count, m_light_dir, m_light_color, m_view_pos, m_fog, m_fog_color;
     readonly int m_point_count, m_point_pos, m_point_color;
     readonly Vector3[] m_point_positions = new Vector3[MaxPoints];
@@ -79,9 +111,12 @@ sealed unsafe class LitShader : IDisposable
     public Material Material;
     public bool IsValid { get; }
 
-    public LitShader()
+    /// <summary>The plain shader, or with ground on the tile cells' textured one.</summary>
+    public LitShader(bool ground = false)
     {
-        m_shader = Raylib.LoadShaderFromMemory(k_vertex, k_fragment);
+        m_shader = ground
+            ? Raylib.LoadShaderFromMemory(k_vertex.Replace("//ground ", ""), k_ground_fragment)
+            : Raylib.LoadShaderFromMemory(k_vertex, k_fragment);
         IsValid = Raylib.IsShaderValid(m_shader) && m_shader.Id != Rlgl.GetShaderIdDefault();
         m_ambient = Raylib.GetShaderLocation(m_shader, "ambient");
         m_light_count = Raylib.GetShaderLocation(m_shader, "lightCount");
@@ -96,6 +131,10 @@ sealed unsafe class LitShader : IDisposable
         Material = Raylib.LoadMaterialDefault();
         if (IsValid) Material.Shader = m_shader;
         Material.Maps[(int)MaterialMapIndex.Albedo].Color = Raylib_cs.Color.White;
+        if (!ground || !IsValid) return;
+        // raylib's own shader would read the first coordinates as texture places: the ground only goes with ours
+        m_ground = GroundTextures.Load(k_ground_size);
+        if (Raylib.IsTextureValid(m_ground)) Material.Maps[(int)MaterialMapIndex.Albedo].Texture = m_ground;
     }
 
     /// <summary>Sets the lighting of this frame. Directions are the way the light travels.</summary>
@@ -134,6 +173,7 @@ sealed unsafe class LitShader : IDisposable
 
     public void Dispose()
     {
+        if (Raylib.IsTextureValid(m_ground)) Raylib.UnloadTexture(m_ground);
         if (IsValid) Raylib.UnloadShader(m_shader);
     }
 }

@@ -63,6 +63,15 @@ sealed class MeshBuffer : IDisposable
         }
     }
 
+    /// <summary>Appends a primitive drawn with a ground texture. Its coordinates come from the surface's map
+    /// (given in the space the batch matrix leads to) on faces turned up or down, and from the walls' own
+    /// plane on the others; the texture's layer rides in the second half of the first coordinate.</summary>
+    public void Add(Primitive prim, in Matrix4x4 model, in Matrix4x4 normalMatrix, Raylib_cs.Color c, in Matrix4x4 batch, in Matrix4x4 batchNormal, Engine.SurfaceUv surface)
+    {
+        Add(prim, model, normalMatrix, c, 0, trackBounds: true);
+        m_segments[m_used - 1].Texture(prim, batch, batchNormal, surface);
+    }
+
     /// <summary>Appends a mesh built by code, placed by a model matrix; each vertex colour is multiplied by the tint.</summary>
     public void Add(Engine.Mesh mesh, in Matrix4x4 model, in Matrix4x4 normalMatrix, Engine.Color tint)
     {
@@ -111,6 +120,7 @@ sealed class MeshBuffer : IDisposable
     {
         float[] m_pos = new float[3 * 1024];
         float[] m_uv = new float[2 * 1024];
+        float[]? m_uv2; // only once something is textured
         float[] m_nrm = new float[3 * 1024];
         byte[] m_col = new byte[4 * 1024];
         ushort[] m_idx = new ushort[3 * 1024];
@@ -209,6 +219,30 @@ sealed class MeshBuffer : IDisposable
             return used;
         }
 
+        /// <summary>Gives the primitive added last its layer and ground texture coordinates.</summary>
+        public void Texture(Primitive prim, in Matrix4x4 batch, in Matrix4x4 batchNormal, Engine.SurfaceUv surface)
+        {
+            const float k_wall = 0.25f; // the rock texture repeats every 4 units up a wall and along it
+            var src = prim.Positions;
+            var srcN = prim.Normals;
+            int first = m_count - src.Length;
+            if (m_uv2 == null || m_uv2.Length < m_uv.Length) Array.Resize(ref m_uv2, m_uv.Length);
+            float layer = (float)surface.Kind;
+            for (int k = 0; k < src.Length; k++)
+            {
+                var p = Vector3.Transform(src[k], batch);
+                var n = Vector3.TransformNormal(srcN[k], batchNormal);
+                float len = n.Length();
+                if (len > 1e-8f) n /= len;
+                Vector2 t;
+                if (MathF.Abs(n.Y) >= 0.6f) t = surface.HasMap ? surface.At(p) : new Vector2(p.X + 1, p.Z + 1) * 0.125f;
+                else t = new Vector2(MathF.Abs(n.X) > MathF.Abs(n.Z) ? p.Z : p.X, -p.Y) * k_wall;
+                int v2 = 2 * (first + k);
+                m_uv[v2 + 1] = layer;
+                m_uv2[v2] = t.X; m_uv2[v2 + 1] = t.Y;
+            }
+        }
+
         void Reserve(int vertices, int indices)
         {
             int cap = m_pos.Length / 3;
@@ -217,6 +251,7 @@ sealed class MeshBuffer : IDisposable
                 while (cap < m_count + vertices) cap *= 2;
                 Array.Resize(ref m_pos, cap * 3);
                 Array.Resize(ref m_uv, cap * 2);
+                if (m_uv2 != null) Array.Resize(ref m_uv2, cap * 2);
                 Array.Resize(ref m_nrm, cap * 3);
                 Array.Resize(ref m_col, cap * 4);
             }
@@ -241,6 +276,11 @@ sealed class MeshBuffer : IDisposable
                 icap -= icap % 3;
                 var mesh = new Mesh(vcap, icap / 3);
                 mesh.AllocVertices(); mesh.AllocTexCoords(); mesh.AllocNormals(); mesh.AllocColors(); mesh.AllocIndices();
+                if (m_uv2 != null)
+                {
+                    mesh.AllocTexCoords2();
+                    fixed (float* s = m_uv2) Buffer.MemoryCopy(s, mesh.TexCoords2, 8L * vcap, 8L * m_count);
+                }
                 fixed (float* s = m_pos) Buffer.MemoryCopy(s, mesh.Vertices, 12L * vcap, 12L * m_count);
                 fixed (float* s = m_uv) Buffer.MemoryCopy(s, mesh.TexCoords, 8L * vcap, 8L * m_count);
                 fixed (float* s = m_nrm) Buffer.MemoryCopy(s, mesh.Normals, 12L * vcap, 12L * m_count);
@@ -254,6 +294,7 @@ sealed class MeshBuffer : IDisposable
             }
             Raylib.UpdateMeshBuffer(m_mesh, Mesh.VboIdIndexVertices, new ReadOnlySpan<float>(m_pos, 0, 3 * m_count), 0);
             Raylib.UpdateMeshBuffer(m_mesh, Mesh.VboIdIndexTexCoords, new ReadOnlySpan<float>(m_uv, 0, 2 * m_count), 0);
+            if (m_uv2 != null) Raylib.UpdateMeshBuffer(m_mesh, Mesh.VboIdIndexTexCoords2, new ReadOnlySpan<float>(m_uv2, 0, 2 * m_count), 0);
             Raylib.UpdateMeshBuffer(m_mesh, Mesh.VboIdIndexNormals, new ReadOnlySpan<float>(m_nrm, 0, 3 * m_count), 0);
             Raylib.UpdateMeshBuffer(m_mesh, Mesh.VboIdIndexColors, new ReadOnlySpan<byte>(m_col, 0, 4 * m_count), 0);
             Raylib.UpdateMeshBuffer(m_mesh, Mesh.VboIdIndexIndices, new ReadOnlySpan<ushort>(m_idx, 0, m_index_count), 0);
@@ -271,6 +312,7 @@ sealed class MeshBuffer : IDisposable
         public void DropCpuCopy()
         {
             m_pos = new float[3]; m_uv = new float[2]; m_nrm = new float[3]; m_col = new byte[4]; m_idx = new ushort[3];
+            if (m_uv2 != null) m_uv2 = new float[2];
         }
 
         void ReleaseGpu()

@@ -24,6 +24,8 @@ sealed class SceneRenderer : IDisposable
     readonly List<Placed> m_placed = new();
     int m_parts;
     readonly Action<int> m_fill_part;
+    /// <summary>The same light with the ground textures, for the tile cells' cuts.</summary>
+    readonly LitShader m_ground;
     readonly MeshBuffer m_transparent = new(dynamic: true);
     readonly MeshBuffer m_wire = new(dynamic: true);
     readonly List<Visual> m_dynamic = new();
@@ -66,6 +68,8 @@ sealed class SceneRenderer : IDisposable
         m_fill_part = FillPart;
         m_shader = new LitShader();
         if (!m_shader.IsValid) log.Warn("the lighting shader did not compile; the scene is drawn unlit");
+        m_ground = new LitShader(ground: true);
+        if (m_shader.IsValid && !m_ground.IsValid) log.Warn("the ground shader did not compile; the tile cells are drawn without textures");
     }
 
     /// <summary>Texts of Text-shaped visuals from the last frame, in screen pixels.</summary>
@@ -139,7 +143,7 @@ sealed class SceneRenderer : IDisposable
         foreach (var sb in m_static_seen)
             foreach (var chunk in m_static[sb].Chunks)
                 if (BoxVisible(chunk.Min, chunk.Max)) chunk.Draw(mat);
-        m_batches.Draw(mat, BoxVisible);
+        m_batches.Draw(m_ground.IsValid ? m_ground.Material : mat, BoxVisible);
         Profile?.Mark("scene-static", gl: true);
         for (int i = 0; i < m_parts; i++) m_opaque[i].Draw(mat);
         Profile?.Mark("scene-opaque", gl: true);
@@ -312,7 +316,11 @@ sealed class SceneRenderer : IDisposable
         }
         var a = lighting.Ambient;
         var fog = lighting.FogColor;
-        m_shader.SetLighting(new Vector3(a.R, a.G, a.B), m_light_data.AsSpan(0, n), m_eye, lighting.Fog && Quality.Fog, new Vector3(fog.R, fog.G, fog.B));
+        var ambient = new Vector3(a.R, a.G, a.B);
+        var fogColor = new Vector3(fog.R, fog.G, fog.B);
+        bool fogOn = lighting.Fog && Quality.Fog;
+        m_shader.SetLighting(ambient, m_light_data.AsSpan(0, n), m_eye, fogOn, fogColor);
+        m_ground.SetLighting(ambient, m_light_data.AsSpan(0, n), m_eye, fogOn, fogColor);
         // the point lights nearest the eye whose reach the view can see
         m_point_order.Clear();
         foreach (var l in m_points)
@@ -329,6 +337,7 @@ sealed class SceneRenderer : IDisposable
             m_point_data[i] = (l.SceneObject.Position, new Vector3(l.color.R, l.color.G, l.color.B) * l.intensity, l.range);
         }
         m_shader.SetPoints(m_point_data.AsSpan(0, k));
+        m_ground.SetPoints(m_point_data.AsSpan(0, k));
     }
 
     // ---------------- geometry ----------------
@@ -585,5 +594,6 @@ sealed class SceneRenderer : IDisposable
         foreach (var b in m_static.Values) foreach (var c in b.Chunks) c.Dispose();
         m_static.Clear();
         m_shader.Dispose();
+        m_ground.Dispose();
     }
 }

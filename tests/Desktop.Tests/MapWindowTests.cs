@@ -35,9 +35,11 @@ public class MapWindowTests
         // south of the room (darker, but not the clear colour; the seed fixes what the map scatters there)
         double centre = Brightness(png, 0.45, 0.45, 0.55, 0.55);
         double cover = Brightness(png, 0.59, 0.76, 0.67, 0.80);
-        var clear = png[2, png.Height - 3];
+        // the clear colour is the map camera's background (the frame's corners show fogged, textured rock)
+        var bg = Regex.Match(File.ReadAllText(Path.Combine(data, "res", "scene", "map_dungeon_4.xml")), "background=\"#([0-9a-fA-F]{6})\"").Groups[1].Value;
+        int clear = Convert.ToInt32(bg[..2], 16) + Convert.ToInt32(bg[2..4], 16) + Convert.ToInt32(bg[4..], 16);
         Assert.True(centre > 1.6 * cover, $"floor {centre:0} is not brighter than the rock cover {cover:0}");
-        Assert.True(cover > clear.R + clear.G + clear.B + 20, $"rock cover {cover:0} looks like the clear colour {clear}");
+        Assert.True(cover > clear + 20, $"rock cover {cover:0} looks like the clear colour (sum {clear})");
         var m = Regex.Match(r.Stdout, @"frame time median ([0-9.]+) ms");
         Assert.True(m.Success, r.Stdout);
         double median = double.Parse(m.Groups[1].Value, CultureInfo.InvariantCulture);
@@ -71,14 +73,21 @@ public class MapWindowTests
         // the dungeon is dim away from the torches and the lamp, yet its rock tops stand out from the black
         Assert.True(rock > 35, $"rock tops {rock:0} are missing");
         Assert.True(outside < 6, $"outside the map {outside:0} is not black (the clear colour would be {clear})");
-        // from the rock to the black, the frame darkens step by step with no bright seam
+        // from the rock to the black, the frame darkens step by step with no bright seam (judged on a band of
+        // rows and a few columns, so the rock's own texture is not taken for a seam)
         int from = (int)(0.08 * png.Width), to = (int)(0.18 * png.Width), shades = 0;
-        int last = 0;
+        double Band(int x)
+        {
+            double sum = 0;
+            for (int dx = -2; dx <= 2; dx++)
+                for (int dy = -6; dy <= 6; dy++) { var p = png[x + dx, y + dy]; sum += p.R + p.G + p.B; }
+            return sum / 65;
+        }
+        double last = 0;
         for (int x = from; x <= to; x++)
         {
-            var p = png[x, y];
-            int sum = p.R + p.G + p.B;
-            Assert.True(sum >= last - 3 && sum <= rock + 6, $"at x {x}: {sum} after {last}");
+            double sum = Band(x);
+            Assert.True(sum >= last - 3 && sum <= rock + 6, $"at x {x}: {sum:0.0} after {last:0.0}");
             if (sum > 10 && sum < rock - 10) shades++;
             last = sum;
         }

@@ -29,10 +29,29 @@ public sealed class MeshCombiner : Component
             if (!v.SceneObject.ActiveInHierarchy || v.shape is Shape.None or Shape.Text) continue;
             if (!v.Enabled && !m_baked.Contains(v)) continue; // switched off by its owner, not by us
             var local = Matrix4x4.CreateTranslation(v.offset) * v.SceneObject.WorldMatrix * inverse;
-            m_primitives.Add(new BatchPrimitive(v.shape, v.size, local, v.color));
+            m_primitives.Add(new BatchPrimitive(v.shape, v.size, local, v.color, SurfaceOf(v, SceneObject.WorldMatrix)));
             if (m_baked.Add(v)) v.Enabled = false;
         }
         Extra?.Invoke(m_primitives);
         Batch.Set(m_primitives);
+    }
+
+    /// <summary>The texture of the nearest <see cref="SurfaceTexture"/> above a visual (within this subtree),
+    /// its map carried into this object's space.</summary>
+    SurfaceUv SurfaceOf(Visual v, in Matrix4x4 batchWorld)
+    {
+        for (var o = v.SceneObject; o != null; o = o.Parent)
+        {
+            var s = o.GetComponent<SurfaceTexture>();
+            if (s != null)
+            {
+                var kind = v.shape == Shape.Plane ? s.flat : s.solid;
+                if (kind == SurfaceKind.None) return default;
+                if (s.uv is not { } map || !Matrix4x4.Invert(o.WorldMatrix, out var inverse)) return new SurfaceUv(kind, default, default);
+                return SurfaceUv.Of(kind, map, batchWorld * inverse);
+            }
+            if (o == SceneObject) break;
+        }
+        return default;
     }
 }

@@ -3,8 +3,8 @@ using System.Numerics;
 namespace Engine;
 
 /// <summary>One primitive of a batch: a shape of a size (as <see cref="Visual.size"/>), placed by a matrix
-/// relative to the batch's object, in one colour.</summary>
-public readonly record struct BatchPrimitive(Shape Shape, Vector3 Size, Matrix4x4 Transform, Color Color);
+/// relative to the batch's object, in one colour, optionally textured (its map in the batch's space).</summary>
+public readonly record struct BatchPrimitive(Shape Shape, Vector3 Size, Matrix4x4 Transform, Color Color, SurfaceUv Surface = default);
 
 /// <summary>Many static primitives drawn as one mesh at the object's world transform. Whoever changes the
 /// list bumps <see cref="Version"/> (through <see cref="Set"/> or <see cref="Touch"/>) so the renderer

@@ -115,11 +115,52 @@ public sealed class tile_sub
             var t = o.GetComponent<tile>();
             if (t != null)
             {
+                if (t.m_tile_obj != null) set_mesh_uv(t.m_tile_obj, 180 - row.m_angle);
                 if (m_decorate_id == -1) { if (m_scene.random(100) > 50) t.random_decorate(); }
                 else if (m_decorate_id > 0) t.show_decorate(m_decorate_id);
             }
         }
         return !m_obstacle && search;
+    }
+
+    /// <summary>Where a model's second texture coordinate u falls in the ground texture, which repeats every 4
+    /// cells: turned by angle degrees about the middle, then this cell's quarter window of it.</summary>
+    public Vector2 ground_uv(Vector2 u, float angle)
+    {
+        float a = angle * (MathF.PI / 180f), c = MathF.Cos(a), s = MathF.Sin(a);
+        var d = u - new Vector2(0.5f);
+        var turned = new Vector2(d.X * c - d.Y * s, d.X * s + d.Y * c) + new Vector2(0.5f);
+        return turned * 0.25f + 0.25f * new Vector2(m_tile_x, m_tile_y);
+    }
+
+    /// <summary>Places the mesh's second texture coordinates in the ground texture (written back).</summary>
+    public void set_mesh_uv(Mesh mesh, float angle)
+    {
+        var uv2 = mesh.uv2;
+        for (int i = 0; i < uv2.Length; i++) uv2[i] = ground_uv(uv2[i], angle);
+    }
+
+    /// <summary>The same for a model of shapes: their second texture coordinates are their place over the
+    /// cell, (0.5, 0.5) minus the local (x, z) over the cell size (so a model seen unturned at 180 degrees
+    /// matches the planes), handed to the renderer as one map; a mesh on the object is placed as well.</summary>
+    public void set_mesh_uv(SceneObject model, float angle)
+    {
+        float size = m_scene.m_tile_size > 0 ? m_scene.m_tile_size : 1;
+        var place = new Matrix3x2(-1 / size, 0, 0, -1 / size, 0.5f, 0.5f);
+        Vector2 o = ground_uv(Vector2.Zero, angle), ex = ground_uv(Vector2.UnitX, angle), ey = ground_uv(Vector2.UnitY, angle);
+        var window = new Matrix3x2(ex.X - o.X, ex.Y - o.Y, ey.X - o.X, ey.Y - o.Y, o.X, o.Y);
+        var surface = model.GetOrAddComponent<SurfaceTexture>();
+        surface.uv = place * window;
+        var filter = model.GetComponent<MeshFilter>();
+        if (filter?.mesh is not { } shared) return;
+        // copies of one template share its mesh: this cell writes into its own coordinates
+        var mesh = new Mesh
+        {
+            vertices = shared.vertices, normals = shared.normals, uv = shared.uv, colors = shared.colors,
+            triangles = shared.triangles, uv2 = (Vector2[])shared.uv2.Clone(),
+        };
+        set_mesh_uv(mesh, angle);
+        filter.mesh = mesh;
     }
 
     void destroy_model()
@@ -218,6 +259,8 @@ public sealed class tile_sub
             o.Name = code.ToString(System.Globalization.CultureInfo.InvariantCulture);
             o.LocalRotation = ValueParser.Euler(0, row.m_angle, 0);
             o.LocalPosition = new Vector3(s.m_tile_size * x - 1, 0, s.m_tile_size * y - 1);
+            var vein = o.GetOrAddComponent<SurfaceTexture>();
+            vein.solid = SurfaceKind.Ore; vein.flat = SurfaceKind.Ore;
             o.SetActive(true);
             m_ore_obj = o;
             s.dirty_cut(x, y);

@@ -217,7 +217,10 @@ public sealed partial class scene_manager
                             material_color("tile/tile_mt", new Color(0.42f, 0.37f, 0.31f)),
                             plane_size());
         var st = m_plane_styles.Value;
-        return new tile_plane(new Vector3(m_tile_size * x, 0, m_tile_size * y), floor ? 0f : 2f, st.size, floor ? st.floor : st.top);
+        // the window of the ground texture: corner (-s/2, -s/2) at (0.25x, 0.25y), a quarter further at (s/2, s/2)
+        float s = m_tile_size > 0 ? m_tile_size : 1;
+        var uv = new Matrix3x2(0.25f / s, 0, 0, 0.25f / s, 0.125f + 0.25f * x, 0.125f + 0.25f * y);
+        return new tile_plane(new Vector3(m_tile_size * x, 0, m_tile_size * y), floor ? 0f : 2f, st.size, floor ? st.floor : st.top, uv);
     }
 
     /// <summary>The colour of the rock-top material, which the map's edge takes too.</summary>
