@@ -199,6 +199,13 @@ public class PlayWindowTests
         g.WaitFor("dev: mark fight");
         g.Send("dev_wait,12");
         g.Send("dev_shot,fight");
+        // the first skill button's key throws the pick: its mana is paid at once
+        g.Send("dev_mark,shot");
+        g.WaitFor("dev: mark shot");
+        g.KeyDown("1");
+        Thread.Sleep(150);
+        g.KeyUp("1");
+        g.Send("dev_shot,skill");
         g.Send("dev_map");
         g.Send("dev_quit");
         int exit = g.Exit();
@@ -214,6 +221,10 @@ public class PlayWindowTests
         // the hero's health bar (red) and mana bar (blue) at the top left of the play screen
         Assert.True(Share(town, 0.08, 0.06, 0.3, 0.08, (r, g, b) => r > 150 && g < 90 && b < 90) > 0.5, "no health bar on the town's play screen");
         Assert.True(Share(fight, 0.08, 0.11, 0.3, 0.13, (r, g, b) => b > 150 && r < 100) > 0.5, "no mana bar in the fight");
+        // full before the skill key, short of its right end after it
+        Assert.True(Share(fight, 0.305, 0.11, 0.32, 0.13, (r, g, b) => b > 150 && r < 100) > 0.5, "the mana bar was not full before the skill");
+        var skill = Png.Read(Path.Combine(shots, "skill.png"));
+        Assert.True(Share(skill, 0.305, 0.11, 0.32, 0.13, (r, g, b) => b > 150 && r < 100) < 0.2, "the skill key paid no mana");
         // the mini map at the top right shows the revealed cells and the tags
         Assert.True(Share(fight, 0.84, 0.13, 0.99, 0.38, (r, g, b) => r + g + b > 300) > 0.03, "the mini map shows no revealed rock");
         Assert.True(chapters.DistinctColours() > 100 && fight.DistinctColours() > 200, "a screenshot looks blank");
