@@ -79,10 +79,19 @@ public sealed class HudTests
         h.World.Step(5);
         Assert.True(Vector3.Distance(at, hero.Position) < 0.01f, "the hero walked behind the quit question");
         Assert.False(h.Shown("ui_chapter_gui"), "the door opened behind the quit question");
-        // back to the game: the keys walk again
+        // the settings over the play screen: W does not walk behind them, Escape closes them and asks nothing
         h.Press(Key.Escape);
+        Assert.False(h.Shown("ui_quit_game"));
+        Assert.True(h.Click("main_gui/0/setup"), h.LastHit);
+        Assert.True(h.Shown("ui_setup_gui"));
+        h.Hold(Key.W, 20);
+        Assert.True(Vector3.Distance(at, hero.Position) < 0.01f, "the hero walked behind the settings");
+        h.Press(Key.Escape);
+        Assert.False(h.Shown("ui_setup_gui"));
+        Assert.False(h.Shown("ui_quit_game"));
+        // back to the game: the keys walk again
         h.Hold(Key.S, 20);
-        Assert.True(Vector3.Distance(at, hero.Position) > 0.5f, "the hero does not walk after the question");
+        Assert.True(Vector3.Distance(at, hero.Position) > 0.5f, "the hero does not walk after the question and the settings");
         Assert.Empty(h.Errors());
     }
 }

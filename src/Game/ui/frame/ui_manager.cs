@@ -290,8 +290,12 @@ public sealed class ui_manager : Component, IMessage
         "ui_select_item", "ui_item_detailed", "ui_equip_detailed", "ui_stone_detailed", "ui_skill_detailed",
         "ui_gune_detailed", "ui_att_detailed", "ui_skill_book_detailed", "ui_double_select", "ui_guide", "ui_task",
         "ui_buy_food", "ui_buy_gold", "ui_vip_levelup", "ui_add_reward", "ui_get_tip", "ui_levelup", "ui_purchase_dialog",
+        "ui_setup_gui",
     ];
-    static readonly string[] s_popup_closes = ["close", "frame/close", "cancel", "frame/cancel", "", "button", "frame/ok"];
+    static readonly string[] s_popup_closes = ["close", "frame/close", "cancel", "frame/cancel", "body/cancel", "", "button", "frame/ok"];
+
+    /// <summary>Whether the quit question or a popup stands in front of the play screen (its keys wait then).</summary>
+    public bool blocks_play() => find("ui_quit_game")?.ActiveSelf == true || front_popup() != null;
 
     /// <summary>The shown popup drawn in front of the others (later in the UI root's order), if any.</summary>
     SceneObject? front_popup()

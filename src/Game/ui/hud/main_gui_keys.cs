@@ -19,8 +19,8 @@ public sealed partial class main_gui
     protected override void OnFrame(float dt)
     {
         var input = World.Services.Input;
-        // the quit question stands in front of the play screen: nothing behind it answers the keys
-        bool asking = SceneObject.Parent?.Find("ui_quit_game")?.ActiveSelf == true;
+        // the quit question or a popup stands in front of the play screen: nothing behind it answers the keys
+        bool asking = panels?.blocks_play() == true;
         if (m_unit_player != null) m_unit_player.m_keys_off = asking;
         if (asking || !input.AnyKey || World.Ui.Focused != null) return;
         if (input.GetKeyDown(k_pick_key) && m_pick?.ActiveInHierarchy == true) pick();
