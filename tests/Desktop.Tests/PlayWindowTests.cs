@@ -82,7 +82,7 @@ public class PlayWindowTests
         /// time (the other axis when the hero stops getting nearer), until the hero has a fight target.</summary>
         public bool WalkToFight()
         {
-            int asked = 0;
+            int asked = s_hero.Matches(Log).Count;
             double last = double.MaxValue;
             int stuck = 0;
             for (int step = 0; step < 120; step++)
@@ -108,6 +108,37 @@ public class PlayWindowTests
                 KeyUp(key);
             }
             return false;
+        }
+
+        /// <summary>Holds a key in short steps until the hero stops moving (it met rock); false when it never did.</summary>
+        public bool WalkIntoRock(string key)
+        {
+            string last = "";
+            for (int step = 0; step < 40; step++)
+            {
+                KeyDown(key);
+                Thread.Sleep(300);
+                KeyUp(key);
+                Thread.Sleep(100);
+                int asked = s_hero.Matches(Log).Count;
+                Send("dev_hero");
+                WaitFor($"dev: hero {asked} at");
+                var m = s_hero.Matches(Log).Last();
+                string at = m.Groups[2].Value + "," + m.Groups[3].Value;
+                if (at == last) return true;
+                last = at;
+            }
+            return false;
+        }
+
+        /// <summary>Waits until the widget is shown, then clicks it.</summary>
+        public void ClickShown(string path, string mark)
+        {
+            Send("dev_wait_shown," + path);
+            Send("dev_wait,10");
+            Send("dev_mark," + mark);
+            WaitFor("dev: mark " + mark);
+            Click(path, 0);
         }
 
         public void KeyDown(string key)
@@ -165,6 +196,27 @@ public class PlayWindowTests
         g.Send("dev_mark,town");
         g.WaitFor("dev: mark town");
 
+        // the bag (I): the starter pack's card opens it; Escape closes the rewards, then the bag
+        g.KeyDown("i");
+        Thread.Sleep(150);
+        g.KeyUp("i");
+        g.ClickShown("ui_player_bag/right/item/items/root/0/item_icon", "bag");
+        g.ClickShown("ui_item_detailed/frame/button_root/button", "pack");
+        g.Send("dev_wait_shown,ui_add_reward");
+        g.Send("dev_wait,10");
+        g.Send("dev_mark,opened");
+        g.WaitFor("dev: mark opened");
+        for (int i = 0; i < 2; i++)
+        {
+            g.KeyDown("Escape");
+            Thread.Sleep(150);
+            g.KeyUp("Escape");
+            Thread.Sleep(300);
+        }
+        g.Send("dev_wait_shown,main_gui");
+        g.Send("dev_mark,bag_closed");
+        g.WaitFor("dev: mark bag_closed");
+
         // up to the door until it is offered, then the pick key
         g.Send("dev_wait_shown,main_gui/pick");
         g.Send("dev_mark,door");
@@ -193,6 +245,36 @@ public class PlayWindowTests
         g.Send("dev_wait,20");
         g.Send("dev_mark,dungeon");
         g.WaitFor("dev: mark dungeon");
+
+        // the build layout against the rock of the first room: dig, build a barricade, take it away
+        Assert.True(g.WalkIntoRock("s"), "the hero never met rock:\n" + g.Log);
+        g.KeyDown("b");
+        Thread.Sleep(150);
+        g.KeyUp("b");
+        g.ClickShown("main_gui/build/root/dig", "dig");
+        g.ClickShown("main_gui/build/root/build", "dug");
+        g.ClickShown("ui_build_gui/frame/builds/root/1/Button", "build_list");
+        g.Send("dev_wait_shown,main_gui/build/root/remove");
+        g.Send("dev_wait,10");
+        g.Send("dev_shot,built");
+        g.ClickShown("main_gui/build/root/remove", "built");
+        g.Send("dev_wait_shown,main_gui/build/root/build");
+        g.Send("dev_mark,removed");
+        g.WaitFor("dev: mark removed");
+        g.KeyDown("b");
+        Thread.Sleep(150);
+        g.KeyUp("b");
+        // the lamp button opens the lamp panel, Escape closes it
+        g.ClickShown("main_gui/left_tap/lamp/root/lamp", "lamp");
+        g.Send("dev_wait_shown,ui_light_gui/frame/ok");
+        g.Send("dev_wait,10");
+        g.Send("dev_shot,lamp");
+        g.Send("dev_mark,lamp_shot");
+        g.WaitFor("dev: mark lamp_shot");
+        g.KeyDown("Escape");
+        Thread.Sleep(150);
+        g.KeyUp("Escape");
+
         Assert.True(g.WalkToFight(), "the hero never reached a monster:\n" + g.Log);
         g.Send("dev_wait_fight");
         g.Send("dev_mark,fight");
