@@ -93,14 +93,14 @@ EFFECTS = {
     "fx_smoke": ("a cloud of smoke", [sphere(f"c{i}", p, 0.5, "#60606088") for i, p in enumerate([(0, 0.5, 0), (0.4, 0.7, 0.2), (-0.4, 0.6, -0.2)])], "pulse"),
     "fx_glow_shrine": ("the shrine's light filling the lamp", column("#ffe08088", 2.0, 0.3), "rise"),
     # buffers: stay on the unit until the buffer ends
-    "fx_stun": ("stars circling over a stunned head", ring("s", 4, 0.3, 0.15, 0.07, "#ffe040", "Sphere"), "spin"),
+    "fx_stun": ("stars circling over a stunned head", ring("s", 5, 0.38, 0.15, 0.17, "#ffe040", "Sphere"), "spin"),
     "fx_bind": ("a web holding the feet", ring("w", 6, 0.45, 0.1, 0.05, "#f0f0f0") + [cyl("mat", (0, 0.01, 0), 0.5, 0.03, "#ffffff88")], "pulse"),
     "fx_invisible": ("a faint shimmer of a hidden unit", ring("m", 4, 0.4, 0.6, 0.05, "#b0a0ff88", "Sphere"), "spin"),
     "fx_fury": ("a red aura of fury", aura("#ff3020aa"), "pulse"),
     "fx_slow": ("a blue frost at the feet", aura("#80c0ffaa", 0.5), "pulse"),
-    "fx_poison": ("green bubbles of poison", ring("b", 5, 0.3, 0.5, 0.07, "#70e040", "Sphere"), "rise"),
+    "fx_poison": ("green bubbles of poison", ring("b", 5, 0.32, 0.5, 0.14, "#70e040", "Sphere"), "rise"),
     "fx_burn": ("flames licking a burning unit", ring("f", 5, 0.3, 0.2, 0.1, "#ff7020", "Cone"), "pulse"),
-    "fx_fear": ("purple wisps of fear over the head", ring("w", 3, 0.25, 0.2, 0.07, "#a050e0", "Sphere"), "spin"),
+    "fx_fear": ("purple wisps of fear over the head", ring("w", 3, 0.3, 0.2, 0.15, "#a050e0", "Sphere"), "spin"),
     "fx_stone_skin": ("a grey stone shell", [sphere("shell", (0, 0, 0), 0.75, "#8a8a9066")] + ring("c", 5, 0.75, -0.1, 0.12, "#9a9aa0"), "pulse"),
     "fx_spellguard": ("a cyan ward against magic", aura("#40e0e0aa", 0.6), "spin"),
     "fx_silence": ("a grey seal over the head", [cube("bar", (0, 0.2, 0), (0.3, 0.06, 0.06), "#a0a0a0", rot=(0, 0, 45)),
@@ -157,8 +157,9 @@ def launcher(missile_body, hit, num, scatter):
     return (comps, [missile], (0, 1.0, 0))
 
 
-ARROW = [cube("shaft", (0, 0, 0), (0.04, 0.04, 0.6), "#8a6a3a"), cone("head", (0, 0, 0.3), 0.05, 0.14, "#c0c0c8", rot=(90, 0, 0)),
-         cube("fletch", (0, 0, -0.28), (0.12, 0.02, 0.1), "#e0e0e0")]
+# pale wood and red feathers: a thin dark arrow is lost against the cave floor from the play camera's height
+ARROW = [cube("shaft", (0, 0, 0), (0.09, 0.09, 0.8), "#f0dca0"), cone("head", (0, 0, 0.4), 0.11, 0.22, "#e8e8f0", rot=(90, 0, 0)),
+         cube("fletch", (0, 0, -0.36), (0.24, 0.04, 0.16), "#ff4a3a")]
 
 
 def orb(color, core="#ffffff", r=0.16):

@@ -43,6 +43,7 @@ public sealed class FloatingText : Component
 
     public void Add(string text, Vector3 position, Color color)
     {
+        position = Clear(position);
         var e = Take();
         e.start = position;
         e.color = color;
@@ -53,6 +54,31 @@ public sealed class FloatingText : Component
         e.obj.Position = position;
         e.obj.SetActive(true);
         Last = text;
+    }
+
+    /// <summary>Labels closer than this side to side belong to one unit (units stand at least this far apart).</summary>
+    const float k_side = 0.5f;
+
+    /// <summary>The point itself, or a line higher for each label still this close to it: two blows on one unit
+    /// in the same instant (a hit and a poison tick) are read one above the other, not on top of each other.</summary>
+    Vector3 Clear(Vector3 p)
+    {
+        for (int tries = 0; tries < 6; tries++)
+        {
+            bool moved = false;
+            for (int i = 0; i < m_entries.Count; i++)
+            {
+                var e = m_entries[i];
+                if (!e.live) continue;
+                var at = e.obj.Position;
+                float dx = at.X - p.X, dz = at.Z - p.Z;
+                if (dx * dx + dz * dz > k_side * k_side || MathF.Abs(at.Y - p.Y) >= height) continue;
+                p.Y = at.Y + height * 1.05f;
+                moved = true;
+            }
+            if (!moved) break;
+        }
+        return p;
     }
 
     Entry Take()
