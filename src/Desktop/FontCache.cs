@@ -87,6 +87,7 @@ sealed unsafe class FontCache : ITextMeasurer, IDisposable
         var sw = System.Diagnostics.Stopwatch.StartNew();
         if (latin.Count > 0) m_latin = LoadFace(latinPath!, 64, latin);
         if (cjk.Count > 0) m_cjk = LoadFace(cjkPath!, cjk.Count > 2500 ? 36 : 48, cjk);
+        ShapesFrom(m_latin ?? m_cjk);
         m_log.Info($"fonts loaded: {latin.Count} Latin and {cjk.Count} CJK glyphs in {sw.ElapsedMilliseconds} ms");
     }
 
@@ -161,8 +162,35 @@ sealed unsafe class FontCache : ITextMeasurer, IDisposable
         return new Vector2(w, LineHeight(fontSize));
     }
 
+    /// <summary>Panels and bars are rectangles between texts: drawn from the white corner raylib leaves in a
+    /// font's atlas, they share the text's texture, so the UI goes to the GL in a few batches instead of one per
+    /// change of texture (each costs software GL a draw).</summary>
+    static void ShapesFrom(Face? face)
+    {
+        if (face == null) return;
+        var tex = face.Font.Texture;
+        var img = Raylib.LoadImageFromTexture(tex);
+        bool white = img.Width >= 3 && img.Height >= 3;
+        for (int y = img.Height - 3; white && y < img.Height; y++)
+            for (int x = img.Width - 3; white && x < img.Width; x++)
+            {
+                var c = Raylib.GetImageColor(img, x, y);
+                white = c.R == 255 && c.G == 255 && c.B == 255 && c.A == 255;
+            }
+        Raylib.UnloadImage(img);
+        if (white) Raylib.SetShapesTexture(tex, new Rectangle(tex.Width - 2, tex.Height - 2, 1, 1));
+    }
+
+    /// <summary>Back to raylib's own white texture, before the font that lent its corner goes.</summary>
+    static void ShapesDefault()
+    {
+        var white = new Texture2D { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+        Raylib.SetShapesTexture(white, new Rectangle(0, 0, 1, 1));
+    }
+
     void Release()
     {
+        ShapesDefault();
         if (m_latin is { Owned: true }) Raylib.UnloadFont(m_latin.Font);
         if (m_cjk is { Owned: true }) Raylib.UnloadFont(m_cjk.Font);
         m_latin = m_cjk = null;
