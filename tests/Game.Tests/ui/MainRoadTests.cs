@@ -251,7 +251,27 @@ public sealed class MainRoadTests(ITestOutputHelper output)
             Assert.True(h.Click(rel(first_shown(h, "ui_others/ui_select_item/frame/item/items/root"))), h.LastHit);
             Assert.Equal(potion, p.m_quick_bar[0]);
 
+            // the keepers: walk up to each until it is offered, E opens its panel, Escape closes it
+            foreach (var (keeper, panel) in new[]
+            {
+                (300140102, "ui_blacksmith"), (300140103, "ui_warehouse"), (300140104, "ui_shop"),
+                (300140105, "ui_shop_re"), (300140106, "ui_stone"), (300140107, "ui_draw"),
+            })
+            {
+                var npc = sys._instance!.m_units.First(o => o.GetComponent<unit>()?.m_data?.m_t_unit?.m_id == keeper);
+                // up to the keeper's front, where a player comes to talk
+                var front = npc.Position + Vector3.Transform(Vector3.UnitZ, npc.Rotation) * 1.3f;
+                Assert.True(walk_to(h, () => front, 0.6f), "could not walk up to " + keeper);
+                Assert.True(h.World.StepUntil(() => h.Shown("main_gui/pick"), 30) >= 0, keeper + " was not offered");
+                h.Press(Key.E);
+                Assert.True(h.World.StepUntil(() => h.Shown(panel), 30) >= 0, keeper + " did not open " + panel);
+                h.Press(Key.Escape);
+                Assert.True(h.World.StepUntil(() => h.Shown("main_gui") && !h.Shown(panel), 30) >= 0, "Escape did not close " + panel);
+            }
+
             // chapter 1 through the door
+            var door = sys._instance!.m_units.First(o => o.GetComponent<unit>()?.m_data?.m_t_unit?.m_id == 700500);
+            Assert.True(walk_to(h, () => door.Position, 4f), "could not walk back to the door");
             Assert.True(h.HoldUntil(Key.W, () => h.Shown("main_gui/pick"), 300), "the door was never offered");
             h.Press(Key.E);
             Assert.True(h.World.StepUntil(() => h.Shown("ui_chapter_gui"), 120) >= 0);
