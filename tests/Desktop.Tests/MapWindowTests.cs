@@ -95,7 +95,7 @@ public class MapWindowTests
     }
 
     /// <summary>Mean of R + G + B over a box given in fractions of the picture.</summary>
-    static double Brightness(Png png, double x0, double y0, double x1, double y1)
+    internal static double Brightness(Png png, double x0, double y0, double x1, double y1)
     {
         double sum = 0;
         int n = 0;
@@ -109,7 +109,7 @@ public class MapWindowTests
         return sum / Math.Max(1, n);
     }
 
-    static void Copy(string from, string to)
+    internal static void Copy(string from, string to)
     {
         Directory.CreateDirectory(to);
         foreach (var f in Directory.GetFiles(from)) File.Copy(f, Path.Combine(to, Path.GetFileName(f)));

@@ -13,7 +13,7 @@ namespace Game;
 /// a minute), "dev_wait_fight" (holds it until the hero has a fight target), "dev_hero" (logs the hero's place, whether it has a
 /// fight target and where the nearest monster is), "dev_mark,TEXT" (logs the text), "dev_event,COMMAND" (runs one map scene-event command at the hero, as a map object
 /// would), "dev_map" (the map built and its cell count), "dev_units" (each registered unit with its animator state), "dev_hurt,AMOUNT" (the hero loses that much
-/// health, through the same cost as a hit), "dev_cam,X,Z" (the camera rig stops following and looks at that point), "dev_wait,FRAMES", "dev_move,X,Z,FRAMES" (holds the move stick at X right, Z forward for that many frames;
+/// health, through the same cost as a hit), "dev_lamp,LEVEL" (the hero's lamp at that level, 0 to 4), "dev_cam,X,Z" (the camera rig stops following and looks at that point), "dev_wait,FRAMES", "dev_move,X,Z,FRAMES" (holds the move stick at X right, Z forward for that many frames;
 /// the next command waits for the release; both at most five minutes of frames) and "dev_quit" (ends the run there: a window test's
 /// screenshot then shows what the commands left on screen). Paths are under the UI root. Commands run one a frame, in
 /// order, once the loading screen is gone; each writes what it did to the log.</summary>
@@ -202,6 +202,14 @@ public sealed class ui_dev_commands : Component, IMessage
                 var data = s.get_hero()?.m_data;
                 if (data == null) { Log.Warn("dev: no hero to hurt"); return; }
                 data.cost_hp(float.TryParse(arg(1), NumberStyles.Float, CultureInfo.InvariantCulture, out var hurt) ? hurt : 0);
+                break;
+            }
+            case "dev_lamp":
+            {
+                var lamp = s.get_hero()?.GetComponent<unit_light>();
+                if (lamp == null || !int.TryParse(arg(1), NumberStyles.Integer, CultureInfo.InvariantCulture, out var level))
+                { Log.Warn("dev: dev_lamp needs the hero's lamp and a level"); return; }
+                lamp.set_brightness(level);
                 break;
             }
             case "dev_cam":
