@@ -47,15 +47,19 @@ sealed unsafe class UiRenderer
         public int Used;
     }
 
-    public void Draw(IReadOnlyList<UiDrawCommand> commands, IReadOnlyList<WorldLabel> labels, int width, int height)
+    /// <summary>Draws the UI with the world's labels between its first <paramref name="labels_at"/> commands
+    /// and the rest.</summary>
+    public void Draw(IReadOnlyList<UiDrawCommand> commands, IReadOnlyList<WorldLabel> labels, int width, int height, int labels_at = 0)
     {
         m_width = width; m_height = height;
         m_frame++;
         var screen = new Rect(0, 0, width, height);
-        foreach (var l in labels) DrawLabel(l);
+        labels_at = Math.Clamp(labels_at, 0, commands.Count);
+        if (labels_at == 0) DrawLabels(labels, screen);
         for (int i = 0; i < commands.Count; i++)
         {
             var cmd = commands[i];
+            if (i == labels_at && i > 0) DrawLabels(labels, screen);
             var clip = cmd.Clip.Intersect(screen);
             if (clip.W <= 0 || clip.H <= 0 || cmd.Color.A <= 0.002f) continue;
             if (cmd.Kind != UiDrawKind.Text)
@@ -72,6 +76,7 @@ sealed unsafe class UiRenderer
                 case UiDrawKind.Text: DrawText(cmd); break;
             }
         }
+        if (labels_at == commands.Count && labels_at > 0) DrawLabels(labels, screen);
         if (m_scissor) { Raylib.EndScissorMode(); m_scissor = false; }
         m_pixels.EndFrame();
         if (m_frame % 300 == 0) Evict();
@@ -299,6 +304,13 @@ sealed unsafe class UiRenderer
             }
             y += lh;
         }
+    }
+
+    void DrawLabels(IReadOnlyList<WorldLabel> labels, Rect screen)
+    {
+        if (labels.Count == 0) return;
+        SetClip(screen, screen);
+        foreach (var l in labels) DrawLabel(l);
     }
 
     void DrawLabel(in WorldLabel l)

@@ -134,7 +134,7 @@ public static class WindowHost
                 }
                 profile.Mark("scene", gl: true);
                 profile.Count("#ui", world.Ui.Commands.Count);
-                ui.Draw(world.Ui.Commands, scene.Labels, w, h);
+                ui.Draw(world.Ui.Commands, scene.Labels, w, h, world.Ui.WorldLabelsAt);
                 if (keep)
                 {
                     Raylib.EndTextureMode();

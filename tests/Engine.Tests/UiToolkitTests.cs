@@ -281,6 +281,32 @@ public sealed class UiToolkitTests
     }
 
     [Fact]
+    public void The_world_labels_go_after_the_subtree_of_their_layer_marker()
+    {
+        using var f = new UiFixture();
+        var bars = f.Box("bars", null, 0, 0, 1280, 720, image: false);
+        f.Box("bar_a", bars, 10, 10, 50, 8);
+        f.Box("bar_b", bars, 80, 10, 50, 8);
+        f.Box("panel", null, 0, 0, 400, 300);
+        f.Step();
+        Assert.Equal(0, f.Ui.WorldLabelsAt); // no marker: under the whole UI
+
+        var marker = bars.AddComponent<WorldLabelLayer>();
+        f.Step();
+        Assert.Equal(3, f.Ui.Commands.Count);
+        Assert.Equal(2, f.Ui.WorldLabelsAt); // over both bars, under the panel
+
+        // every bar faded out: the place still stands after where they would be
+        bars.AddComponent(new CanvasGroup { alpha = 0, blocksRaycasts = false });
+        f.Step();
+        Assert.Equal(0, f.Ui.WorldLabelsAt);
+        Assert.Single(f.Ui.Commands);
+        marker.Enabled = false;
+        f.Step();
+        Assert.Equal(0, f.Ui.WorldLabelsAt);
+    }
+
+    [Fact]
     public void An_idle_panel_allocates_nothing_per_frame()
     {
         using var f = new UiFixture();

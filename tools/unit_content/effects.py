@@ -73,7 +73,10 @@ EFFECTS = {
     "fx_hoard": ("gold raining where a hoard appears", ring("g", 8, 0.8, 1.2, 0.09, "#ffd040", "Sphere") + [cyl("disc", (0, 0.01, 0), 0.8, 0.04, "#ffe08066")], "rise"),
     "fx_guard": ("a crystal shell around a unit", [sphere("shell", (0, 0, 0), 0.8, "#a0e8ff55")] + ring("c", 5, 0.8, -0.2, 0.12, "#c0f0ff", "Cone"), "spin"),
     "fx_heal": ("green motes of healing", ring("m", 6, 0.35, 0.3, 0.07, "#60f070", "Sphere") + [sphere("c", (0, 0.5, 0), 0.12, "#c0ffc0")], "rise"),
-    "fx_spike": ("spikes snapping up from a plate", ring("s", 5, 0.35, 0, 0.08, "#c8c8d0", "Cone") + [cone("c", (0, 0, 0), 0.09, 0.5, "#e0e0e8")], "burst"),
+    # tall enough to read from the fight camera's height, which sees a cone's height foreshortened by half
+    "fx_spike": ("spikes snapping up from a plate", [cone(f"s{i}", p, 0.1, 0.5, "#c8c8d0") for i, p in enumerate(
+        [(0.38, 0, 0), (0.19, 0, 0.329), (-0.19, 0, 0.329), (-0.38, 0, 0), (-0.19, 0, -0.329), (0.19, 0, -0.329)])]
+        + [cone("c", (0, 0, 0), 0.13, 0.75, "#e0e0e8")], "burst"),
     "fx_flame": ("a jet of flame", [cone("jet", (0, 0, 0), 0.35, 1.8, "#ff6a20cc"), cone("inner", (0, 0, 0), 0.18, 1.3, "#ffe060")], "pulse"),
     "fx_explosion": ("an explosion", [sphere("ball", (0, 0.6, 0), 1.0, "#ff8a30aa"), sphere("core", (0, 0.6, 0), 0.5, "#fff0a0")] + ring("s", 6, 1.1, 0.4, 0.15, "#5a4a3a"), "burst"),
     "fx_rockfall": ("rocks crashing down", [cube(f"r{i}", p, (0.4, 0.35, 0.4), "#6c6c72", rot=(i * 20, i * 35, 0)) for i, p in
@@ -95,7 +98,7 @@ EFFECTS = {
     # buffers: stay on the unit until the buffer ends
     "fx_stun": ("stars circling over a stunned head", ring("s", 5, 0.38, 0.15, 0.17, "#ffe040", "Sphere"), "spin"),
     "fx_bind": ("a web holding the feet", ring("w", 6, 0.45, 0.1, 0.05, "#f0f0f0") + [cyl("mat", (0, 0.01, 0), 0.5, 0.03, "#ffffff88")], "pulse"),
-    "fx_invisible": ("a faint shimmer of a hidden unit", ring("m", 4, 0.4, 0.6, 0.05, "#b0a0ff88", "Sphere"), "spin"),
+    "fx_invisible": ("a faint shimmer of a hidden unit", ring("m", 4, 0.4, 0.6, 0.1, "#b0a0ff88", "Sphere"), "spin"),
     "fx_fury": ("a red aura of fury", aura("#ff3020aa"), "pulse"),
     "fx_slow": ("a blue frost at the feet", aura("#80c0ffaa", 0.5), "pulse"),
     "fx_poison": ("green bubbles of poison", ring("b", 5, 0.32, 0.5, 0.14, "#70e040", "Sphere"), "rise"),
@@ -107,6 +110,12 @@ EFFECTS = {
                                                cube("bar2", (0, 0.2, 0), (0.3, 0.06, 0.06), "#a0a0a0", rot=(0, 0, -45))], "pulse"),
     "fx_regen": ("green leaves circling a regenerating unit", aura("#60e070aa", 0.5), "spin"),
     "fx_ward": ("a golden ward", aura("#ffd040aa", 0.65), "spin"),
+    # a unit row's own buffers, held for life: they stand round the feet of big bodies
+    "fx_molten": ("embers rising round a molten core", [cyl("ring", (0, 0.02, 0), 1.2, 0.05, "#ff5a1a88")]
+                  + ring("e", 6, 1.1, 0.3, 0.14, "#ff8030", "Sphere"), "rise"),
+    "fx_crystal": ("crystal shards standing round the feet", [cube(f"c{i}", p, (0.14, 0.4, 0.14), "#a0e8ffcc", rot=(0, 30 * i, 12))
+                   for i, p in enumerate([(0.7, 0.2, 0), (0.35, 0.2, 0.606), (-0.35, 0.2, 0.606), (-0.7, 0.2, 0), (-0.35, 0.2, -0.606), (0.35, 0.2, -0.606)])],
+                   "pulse"),
 }
 
 

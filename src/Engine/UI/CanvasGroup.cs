@@ -28,3 +28,8 @@ public sealed class Mask : Component, IUiModifier
 {
     public void Modify(ref Rect clip, ref float alpha, Rect rect) => clip = clip.Intersect(rect);
 }
+
+/// <summary>Marks where in the UI's drawing order the world's floating labels (damage numbers) go: right after
+/// this object's subtree. Without one they go under the whole UI; with it they can stand over the bars on
+/// units' heads and still under the panels.</summary>
+public sealed class WorldLabelLayer : Component { }

@@ -26,6 +26,9 @@ public sealed class UiSystem
     public UiSystem(World world) { m_world = world; }
 
     public IReadOnlyList<UiDrawCommand> Commands => m_commands;
+    /// <summary>How many of <see cref="Commands"/> are drawn before the world's floating labels: the end of the
+    /// subtree of the first <see cref="WorldLabelLayer"/> drawn, or 0 (all of the UI over them).</summary>
+    public int WorldLabelsAt { get; private set; }
     public Vector2 PointerPosition => m_pointer;
     /// <summary>The primary button (or one finger) is held.</summary>
     public bool IsPointerDown => m_down;
@@ -73,6 +76,7 @@ public sealed class UiSystem
     {
         m_commands.Clear();
         m_targets.Clear();
+        WorldLabelsAt = -1;
         for (int i = 0; i < m_canvases.Count; i++)
         {
             var c = m_canvases[i];
@@ -80,6 +84,7 @@ public sealed class UiSystem
             var rect = c.ScreenRect;
             Visit(c.SceneObject, rect, rect, new Vector2(c.Scale), 1f, true);
         }
+        if (WorldLabelsAt < 0) WorldLabelsAt = 0;
     }
 
     // a canvas inside another is drawn as part of it
@@ -94,17 +99,23 @@ public sealed class UiSystem
     {
         var comps = o.Components;
         Button? button = null;
+        bool label_layer = false;
         for (int i = 0; i < comps.Count; i++)
         {
             var comp = comps[i];
             if (!comp.IsActiveAndEnabled) continue;
+            if (comp is WorldLabelLayer) label_layer = WorldLabelsAt < 0;
             if (comp is IUiModifier mod) mod.Modify(ref clip, ref alpha, rect);
             if (comp is CanvasGroup g && !g.blocksRaycasts) raycast = false;
             else if (comp is Button b) button ??= b;
         }
         bool visible = alpha > 0.001f;
         // a faded-out subtree that catches no pointer has nothing to draw or hit (the bars over units' heads)
-        if (!visible && !raycast) return;
+        if (!visible && !raycast)
+        {
+            if (label_layer) WorldLabelsAt = m_commands.Count;
+            return;
+        }
         for (int i = 0; i < comps.Count; i++)
         {
             if (comps[i] is not Graphic g || !g.IsActiveAndEnabled) continue;
@@ -153,6 +164,7 @@ public sealed class UiSystem
             var ls = ch.LocalScale;
             Visit(ch, rt.Place(rect, scale), clip, new Vector2(scale.X * ls.X, scale.Y * ls.Y), alpha, raycast);
         }
+        if (label_layer) WorldLabelsAt = m_commands.Count;
     }
 
     // ---------------- hit-testing ----------------

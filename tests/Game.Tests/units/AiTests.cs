@@ -370,6 +370,33 @@ public sealed class AiTests : IDisposable
     }
 
     [Fact]
+    public void A_stunned_soldier_neither_strikes_nor_chases_until_its_stun_ends()
+    {
+        Start();
+        game_data.instance.m_buffers[990900] = new s_t_buffer { m_id = 990900, m_type = (int)e_type_buffer.e_stun, m_time = 1 };
+        var striker = Ai<unit_soldier>("striker", new Vector3(1, 0, 1), 1);
+        var near = Body("near", new Vector3(2.5f, 0, 1), 0); // within the blow's reach of 2
+        var chaser = Ai<unit_soldier>("chaser", new Vector3(1, 0, 20), 1);
+        var far = Body("far", new Vector3(12, 0, 20), 0);
+        striker.m_unit!.m_data!.add_buffer(near, 990900, 0);
+        chaser.m_unit!.m_data!.add_buffer(far, 990900, 0);
+        striker.m_ai_find_target!.set_target_enmity(near, 0);
+        chaser.m_ai_find_target!.set_target_enmity(far, 0);
+        var start = chaser.SceneObject.Position;
+        for (int i = 0; i < 6; i++)
+        {
+            Tick();
+            Assert.False(striker.m_skill?.is_release() == true);
+            Assert.Equal(Vector3.Zero, Mover(chaser).m_move);
+        }
+        Assert.Equal(start, chaser.SceneObject.Position);
+        F.TW.StepUntil(() => striker.m_unit.m_data.m_buffers.Count == 0, 60, 0.03f);
+        F.TW.StepUntil(() => striker.m_skill?.is_release() == true, 30, 0.03f);
+        Assert.True(striker.m_skill!.is_release());
+        Assert.True(Mover(chaser).m_move.X > 0.99f);
+    }
+
+    [Fact]
     public void A_medic_heals_the_most_wounded_friend_until_whole_health_is_full()
     {
         Start();

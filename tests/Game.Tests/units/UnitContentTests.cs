@@ -157,10 +157,12 @@ public sealed class UnitContentTests : IDisposable
                 if (s.m_action is not ("" or "0")) names.Add(s.m_action);
             foreach (var n in names.Distinct())
                 if (!has_set(x.script, n)) problem(file, $"no set '{n}'");
+            // soldiers (the hero among them) are the units that carry buffers, and any of them may be given
+            // any buffer: by a foe's skill, a friend's, an item or its own row
+            if (x.row.m_type != e_unit_type.soldier) continue;
+            foreach (var (a, id) in d.m_buffers.Values.SelectMany(b => new[] { (b.m_start_action, b.m_id), (b.m_end_action, b.m_id) }).Distinct())
+                if (a is not ("" or "0") && !has_set(x.script, a)) problem(file, $"no set '{a}' for buffer {id}");
         }
-        foreach (var b in d.m_buffers.Values)
-            foreach (var a in new[] { b.m_start_action, b.m_end_action })
-                if (a is not ("" or "0") && !unit_script.has_action(m_common_sets, a)) problem("xml/common_effect", $"no set '{a}' for buffer {b.m_id}");
         assert_no_problems();
     }
 

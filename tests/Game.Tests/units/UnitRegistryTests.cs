@@ -34,7 +34,10 @@ public sealed class UnitRegistryTests : IDisposable
     public UnitRegistryTests()
     {
         F.Script("hero", """<actions name="show"><atcion type="anim" name="show" time="0"/></actions>""")
-         .Script("imp", """<actions name="idle"><atcion type="anim" name="idle" time="0"/></actions>""")
+         .Script("imp", """
+             <actions name="idle"><atcion type="anim" name="idle" time="0"/></actions>
+             <actions name="shell_on"><atcion type="event_action" v0="shell" time="0"/></actions>
+             """)
          .Write("res/unit/test_hero.xml", """<object name="test_hero"><CharacterController radius="0.4"/><unit m_config="hero"/><test_player/></object>""")
          .Write("res/unit/imp.xml", """<object name="imp"><CharacterController radius="0.3"/><unit/></object>""")
          .Start();
@@ -149,6 +152,33 @@ public sealed class UnitRegistryTests : IDisposable
         Assert.True(attack > 40);
         Assert.Equal(attack * 0.5f, imp.m_data!.get_att(e_unit_attribute.e_physical_attack), 3);
         Assert.Equal(master.m_data.get_att(e_unit_attribute.e_max_hp) * 0.5f, imp.m_data.m_hp, 3);
+    }
+
+    [Fact]
+    public void A_rows_buffers_are_given_at_once_and_show_their_look_when_the_script_is_read_and_its_thorns_start()
+    {
+        const int Shell = 900301;
+        var d = game_data.instance;
+        d.m_buffers[Shell] = new s_t_buffer { m_id = Shell, m_type = (int)e_type_buffer.e_att, m_start_action = "shell_on", m_end_action = "0" };
+        d.m_unit[Imp].m_buffers.Add(Shell);
+        if (d.get_t_gune(14) == null)
+        {
+            var thorns = new s_t_gune { m_id = 14, m_type = (int)e_gune.e_jin_ji, m_unlock = 2 };
+            foreach (var v in new[] { "0", "2", "3" }) thorns.m_values.Add(v);
+            d.m_gunes.Add(thorns);
+        }
+        d.m_unit[Imp].m_gunes.Add(14);
+        var imp = F.Sys.create_unit(Imp, null)!.GetComponent<unit>()!;
+        int shown = 0;
+        imp.set_event_action("shell", () => shown++);
+        var b = Assert.Single(imp.m_data!.m_buffers);
+        Assert.Equal(Shell, b.m_id);
+        Assert.Same(imp, b.m_target);
+        Assert.Equal(0, shown); // its script is read in its first frame
+        F.TW.Step(3);
+        Assert.Equal(1, shown);
+        // a monster's rune needs no equipment
+        Assert.NotNull(imp.GetComponent<gune_jin_ji>());
     }
 
     [Fact]

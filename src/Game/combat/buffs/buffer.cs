@@ -59,9 +59,19 @@ public class buffer
         if (t.m_type == (int)e_type_buffer.e_bleed) add_ticker<buffer_liu_xue>(u, "e_bleed");
         else if (t.m_type == (int)e_type_buffer.e_interval) add_ticker<buffer_interval>(u, "e_interval_self");
         u.Log.Info("buffer_start:" + t.m_start_action);
-        if (has_set(t.m_start_action)) u.action_ex(t.m_start_action);
+        play_start_set();
         update_icon();
         update_att();
+    }
+
+    /// <summary>Plays the row's start set on the target: at the start, and again once the target's script is read
+    /// when the buffer came first (a unit row's own buffers are given as the unit is made).</summary>
+    public void play_start_set()
+    {
+        var t = get_t_buffer();
+        var u = m_target;
+        if (!m_running || t == null || u == null || u.IsDestroyed) return;
+        if (has_set(t.m_start_action)) u.action_ex(t.m_start_action);
     }
 
     public void end()

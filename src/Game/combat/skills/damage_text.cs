@@ -12,6 +12,9 @@ public static class damage_text
 
     static FloatingText? s_layer;
 
+    /// <summary>World height of a number.</summary>
+    public const float k_height = 0.55f;
+
     /// <summary>The display of the world, made on first use under an object that survives scene loads.</summary>
     public static FloatingText? layer(World? w)
     {
@@ -20,6 +23,8 @@ public static class damage_text
         var o = w.CreateObject("damage_text");
         o.SurvivesSceneLoad = true;
         s_layer = o.AddComponent<FloatingText>();
+        // read at a glance from the fight camera's height: about the size of the HUD's own numbers
+        s_layer.height = k_height;
         return s_layer;
     }
 

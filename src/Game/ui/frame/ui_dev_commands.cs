@@ -16,7 +16,8 @@ namespace Game;
 /// health, through the same cost as a hit), "dev_lamp,LEVEL" (the hero's lamp at that level, 0 to 4), "dev_cam,X,Z" (the camera rig stops following and looks at that point), "dev_wait,FRAMES", "dev_move,X,Z,FRAMES" (holds the move stick at X right, Z forward for that many frames;
 /// the next command waits for the release; both at most five minutes of frames) and "dev_quit" (ends the run there: a window test's
 /// screenshot then shows what the commands left on screen). Paths are under the UI root. Commands run one a frame, in
-/// order, once the loading screen is gone; each writes what it did to the log.</summary>
+/// order, once the loading screen is gone; each writes what it did to the log. The fight set-ups are in
+/// <see cref="ui_dev_units"/>, the cards in <see cref="ui_dev_cards"/>.</summary>
 public sealed class ui_dev_commands : Component, IMessage
 {
     readonly Queue<string[]> m_queue = new();
@@ -237,6 +238,7 @@ public sealed class ui_dev_commands : Component, IMessage
                 }
                 return;
             default:
+                if (ui_dev_units.run(c, s)) return;
                 if (!ui_dev_cards.run(c, s)) { Log.Warn("dev: unknown command " + c[0]); return; }
                 break;
         }

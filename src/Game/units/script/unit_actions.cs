@@ -63,6 +63,9 @@ public sealed partial class unit
         }
         m_actions.AddRange(s.m_actions);
         if (ok && m_start_action.Length > 0) action(m_start_action, null, 1);
+        // buffers given before the script was read show their looks now
+        if (ok && m_data != null)
+            for (int i = 0; i < m_data.m_buffers.Count; i++) m_data.m_buffers[i].play_start_set();
     }
 
     /// <summary>The script's default parts, unless parts were queued for the unit before it loaded.</summary>
