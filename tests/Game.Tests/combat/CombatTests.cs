@@ -343,6 +343,41 @@ public sealed partial class CombatTests : IDisposable
     }
 
     [Fact]
+    public void Hit_sounds_play_where_the_blows_land_at_most_once_a_tenth_of_a_second()
+    {
+        Start();
+        var a = Fighter("caster", Vector3.Zero, 0, Stats(100, (PA, 40)));
+        var e1 = Fighter("e1", new Vector3(-2, 0, 0), 1, Stats(100));
+        var e2 = Fighter("e2", new Vector3(0, 0, 2), 1, Stats(100));
+        var spark = F.W.CreateObject("spark");
+        spark.SetActive(false);
+        SceneObject Area(string name)
+        {
+            var o = F.W.CreateObject(name);
+            o.SetActive(false);
+            o.AddComponent(new SphereCollider(), c => { c.radius = 2.5f; c.isTrigger = true; });
+            o.AddComponent(new skill_range(), r => { r.m_hit_effect = spark; r.m_sounds.Add(new AudioClip("hit", new float[8000], 8000)); });
+            F.Sys.set_skill(Skill(a, Blow), o);
+            return o;
+        }
+        List<Vector3> Sounds() => F.W.Roots.Where(o => o.Name == "One shot audio" && !o.IsDestroyed).Select(o => o.Position).ToList();
+
+        // two blows in one frame (the world's clock has barely started): one sound, at the first blow
+        Area("first").SetActive(true);
+        F.TW.Step(2);
+        Assert.Equal(60, e1.m_data!.get_hp(), 3);
+        Assert.Equal(60, e2.m_data!.get_hp(), 3);
+        var heard = Assert.Single(Sounds());
+        Assert.True(Vector3.Distance(heard, e1.SceneObject.Position) < 0.5f || Vector3.Distance(heard, e2.SceneObject.Position) < 0.5f,
+            $"the sound at {heard} is not where a blow landed");
+        // another area's blows later on have sounds of their own
+        F.TW.Step(10);
+        Area("second").SetActive(true);
+        F.TW.Step(2);
+        Assert.Equal(2, Sounds().Count);
+    }
+
+    [Fact]
     public void A_searching_range_hits_only_the_chosen_target_and_the_victim_hates_its_attacker()
     {
         F.ExpectError("unit_ai on 'chosen': unit 991001 lists no skill"); // its AI only hates, it does not fight back

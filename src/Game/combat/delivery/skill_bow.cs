@@ -16,7 +16,8 @@ public sealed class skill_bow : skill_base
     /// <summary>Keep flying after a hit.</summary>
     public bool m_penetrate;
     public List<AudioClip> m_sounds = new();
-    public float m_sound_time;
+    /// <summary>Game time of the last hit sound; none yet, so the first hit is heard however early it comes.</summary>
+    public float m_sound_time = float.NegativeInfinity;
 
     // every layer but 5 and 10
     const int k_mask = -1057;

@@ -15,7 +15,8 @@ public sealed class skill_range : skill_base, ITriggerReceiver
     /// <summary>Maximum edge distance of a hit; 0 for none.</summary>
     public float m_dis;
     public List<AudioClip> m_sounds = new();
-    public float m_sound_time;
+    /// <summary>Game time of the last hit sound; none yet, so the first hit is heard however early it comes.</summary>
+    public float m_sound_time = float.NegativeInfinity;
     /// <summary>Radius in cells of rock dug out when shown.</summary>
     public int m_destroy_tile;
     /// <summary>Only enemies of the releaser are hit.</summary>
