@@ -148,6 +148,14 @@ public sealed class BuffTests : IDisposable
                 return !s.is_cool();
             }
             case e_type_buffer.e_att: return Math.Abs(td.get_att(PA) - 180) < 1e-4f;
+            case e_type_buffer.e_fear:
+            {
+                // the hero runs about by itself, with no key held and nothing to fight
+                var before = t.SceneObject.Position;
+                F.TW.Step(6);
+                t.GetComponent<unit_move>()!.stop_move();
+                return Vector3.Distance(before, t.SceneObject.Position) > 0.1f;
+            }
             default: throw new ArgumentOutOfRangeException(nameof(type));
         }
     }
@@ -161,6 +169,7 @@ public sealed class BuffTests : IDisposable
     [InlineData(e_type_buffer.e_physical_immunity)]
     [InlineData(e_type_buffer.e_magic_immunity)]
     [InlineData(e_type_buffer.e_stop_skill)]
+    [InlineData(e_type_buffer.e_fear)]
     [InlineData(e_type_buffer.e_interval)]
     [InlineData(e_type_buffer.e_att)]
     public void Each_type_acts_while_it_runs_and_stops_at_its_end(e_type_buffer type)
@@ -176,7 +185,7 @@ public sealed class BuffTests : IDisposable
         };
         int id = Buff(995900, type, 2, 0, values);
         var a = Fighter("a", Vector3.Zero, 0, Stats(1000, (PA, 100), (MA, 100)));
-        var t = Fighter("t", new Vector3(1, 0, 0), 1, Stats(1000, (PA, 100), (AVD, type == e_type_buffer.e_stun ? 0.9f : 0), (MP, 100)), hero: type == e_type_buffer.e_stop_skill);
+        var t = Fighter("t", new Vector3(1, 0, 0), 1, Stats(1000, (PA, 100), (AVD, type == e_type_buffer.e_stun ? 0.9f : 0), (MP, 100)), hero: type is e_type_buffer.e_stop_skill or e_type_buffer.e_fear);
         Assert.False(Acts(type, a, t));
         t.m_data!.add_buffer(a, id, 0);
         F.TW.Step(1);

@@ -164,6 +164,32 @@ public sealed class WorkTests : IDisposable
     }
 
     [Fact]
+    public void The_craftsman_rune_spares_the_item_at_its_rate_over_many_seeded_builds()
+    {
+        Start(Open(10), Open(10), Open(10), Open(10), Open(10));
+        var (u, w, _) = Hero(new Vector3(3, 0, 3), Vector3.UnitX);
+        var rune = game_data.instance.get_t_gune(9)!;
+        u.m_data!.m_gunes.Add(new gune { m_unit_data = u.m_data, m_t_gune = rune, m_lock = true });
+        W.Services.Random = new Random(9);
+        var build = game_data.instance.m_builds.First(b => b.m_unit_id == Barricade);
+        const int builds = 3000;
+        int spared = 0;
+        for (int i = 0; i < builds; i++)
+        {
+            if (p.get_item_num(BarricadeItem) == 0) p.add_item(item.create(BarricadeItem, false)!, true, false, false);
+            w.tag_update();
+            w.m_build = build;
+            w.build_completed();
+            if (p.get_item_num(BarricadeItem) == 1) spared++;
+            foreach (var o in f.Sys.m_units.Where(o => o.GetComponent<unit>()?.m_data?.m_t_unit?.m_id == Barricade).ToList())
+                W.DestroyImmediate(o);
+        }
+        // three standard deviations at this count are under two and a half points
+        double chance = rune.get_value_float(0);
+        Assert.InRange(spared / (double)builds, chance - 0.025, chance + 0.025);
+    }
+
+    [Fact]
     public void A_build_that_makes_no_unit_keeps_the_item()
     {
         Start(Open(10), Open(10), Open(10), Open(10), Open(10));
