@@ -84,6 +84,27 @@ public class AssetTests : EngineTestBase
     }
 
     [Fact]
+    public void Two_components_of_a_kind_on_one_object_are_both_made_and_an_include_takes_overrides()
+    {
+        ComponentTypes.Register(typeof(AssetTests).Assembly);
+        WriteData("res/keg.xml", """
+            <object name="keg">
+              <BoxCollider isTrigger="true" size="0.8,1,0.8" /><Widget m_count="1" /><BoxCollider size="0.8,0.9,0.8" />
+            </object>
+            """);
+        WriteData("res/row.xml", """<object name="row"><object name="big" template="res/keg"><Widget m_count="2" /></object></object>""");
+        var keg = TemplateBuilder.Instantiate(World, "res/keg")!;
+        var boxes = keg.Components.OfType<BoxCollider>().ToList();
+        Assert.Equal(2, boxes.Count);
+        Assert.Equal((true, 1f), (boxes[0].isTrigger, boxes[0].size.Y));
+        Assert.Equal((false, 0.9f), (boxes[1].isTrigger, boxes[1].size.Y));
+
+        var big = TemplateBuilder.Instantiate(World, "res/row")!.Find("big")!;
+        Assert.Equal(2, Assert.Single(big.Components.OfType<Widget>()).m_count);
+        Assert.Equal(2, big.Components.OfType<BoxCollider>().Count());
+    }
+
+    [Fact]
     public void Broken_template_is_logged_not_thrown()
     {
         ExpectError("template res/bad");

@@ -90,6 +90,8 @@ public static class TemplateBuilder
             void BadAttribute() => log.Warn($"template {t.Path} line {Line(e)}: {a.Name.LocalName} '{v}' is not three finite numbers; left as it was");
         }
 
+        // components an included template made; this element's own come after them
+        int inherited = o.Components.Count;
         foreach (var child in e.Elements())
         {
             var kind = child.Name.LocalName;
@@ -105,9 +107,11 @@ public static class TemplateBuilder
                 log.Error($"template {t.Path} line {Line(child)}: unknown component '{kind}'");
                 continue;
             }
-            var existing = o.GetComponent(type);
+            // an included template's component gets overrides; a second element of a kind adds a second one
+            // (a trigger volume beside a solid box)
+            var existing = Inherited(o, type, inherited);
             Component c;
-            if (existing != null && existing.GetType() == type) c = existing; // an included template's component gets overrides
+            if (existing != null) c = existing;
             else
             {
                 c = (Component)Activator.CreateInstance(type)!;
@@ -116,6 +120,14 @@ public static class TemplateBuilder
             foreach (var a in child.Attributes()) SetMember(world, t, c, a.Name.LocalName, a.Value, child, refs, log);
         }
         return o;
+    }
+
+    static Component? Inherited(SceneObject o, Type type, int count)
+    {
+        var comps = o.Components;
+        for (int i = 0; i < count && i < comps.Count; i++)
+            if (comps[i].GetType() == type) return comps[i];
+        return null;
     }
 
     static int Line(XElement e) => ((IXmlLineInfo)e).HasLineInfo() ? ((IXmlLineInfo)e).LineNumber : 0;
