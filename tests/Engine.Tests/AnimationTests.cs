@@ -201,6 +201,32 @@ public class AnimationTests : EngineTestBase
         Assert.Equal(0f, root.LocalPosition.Y, 3);
     }
 
+    sealed class Touches : Component, ITriggerReceiver
+    {
+        public readonly List<string> Entered = new();
+        public void OnTriggerEnter(Collider other) => Entered.Add(other.SceneObject.Name);
+        public void OnTriggerStay(Collider other) { }
+        public void OnTriggerExit(Collider other) { }
+    }
+
+    [Fact]
+    public void A_clip_that_plays_on_start_poses_the_object_before_the_first_physics_step()
+    {
+        // an area bursting out from three tenths of its size: what lies near its rim is reached once, late
+        WriteData("res/anim/burst.xml", """<clips><clip name="burst" length="0.5"><pulse bone="" amount="-0.7" cycles="0.25" phase="90"/></clip></clips>""");
+        var box = World.CreateObject("box");
+        box.LocalPosition = new Vector3(2, 0, 0);
+        box.AddComponent(new BoxCollider(), b => b.size = new Vector3(0.5f));
+        var area = World.CreateObject("area");
+        area.AddComponent(new SphereCollider(), c => { c.isTrigger = true; c.radius = 3; });
+        var touches = area.AddComponent<Touches>();
+        area.AddComponent(new Animation(), a => { a.clips = "res/anim/burst"; a.clip = "burst"; });
+        Step(1, 1 / 30f);
+        Assert.Empty(touches.Entered);
+        Step(20, 1 / 30f);
+        Assert.Equal(["box"], touches.Entered);
+    }
+
     [Fact]
     public void Bad_clip_lines_are_logged_and_skipped()
     {

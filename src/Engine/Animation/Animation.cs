@@ -48,7 +48,11 @@ public sealed class Animation : Component
 
     protected override void OnStart()
     {
-        if (playAutomatically && clip.Length > 0 && !Mixer.IsPlaying(clip)) Play(clip);
+        if (!playAutomatically || clip.Length == 0 || Mixer.IsPlaying(clip)) return;
+        Play(clip);
+        // the clip's first pose stands before the frame's physics step sees the object: an area that bursts out
+        // from small is not first touched at its full size
+        Mixer.ApplyPose();
     }
 
     void EnsureLoaded()
