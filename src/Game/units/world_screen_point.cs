@@ -13,6 +13,8 @@ public sealed class world_screen_point : Component
     public Camera? m_main_cam;
     public Camera? m_ui_cam;
     public RectTransform? m_canvasTrans;
+    /// <summary>How far above its point the element stands, in canvas units (labels that would overlap are lifted).</summary>
+    public float m_lift;
 
     protected override void OnStart()
     {
@@ -26,7 +28,8 @@ public sealed class world_screen_point : Component
     protected override void OnFrame(float dt)
     {
         if (m_root == null || m_root.IsDestroyed || m_obj == null || m_main_cam == null || m_canvasTrans == null) return;
-        place(m_obj, m_root.Position, m_main_cam, m_canvasTrans);
+        if (place(m_obj, m_root.Position, m_main_cam, m_canvasTrans) && m_lift != 0)
+            m_obj.position -= new Vector2(0, m_lift);
     }
 
     /// <summary>Puts a UI rectangle over a world point seen by a camera, in the canvas rectangle's units; false

@@ -13,6 +13,8 @@ public sealed class item_drop : Component, ITriggerReceiver
     /// <summary>The point the name label follows; the drop itself when not set.</summary>
     public SceneObject? m_ui_name_root;
     public SceneObject? m_ui_name;
+    /// <summary>The width of the name as drawn, in canvas units.</summary>
+    public float m_label_width;
     /// <summary>Set when the hero takes the drop: it flies there and is collected.</summary>
     public unit_player? m_player;
     internal item_manager? m_manager;
@@ -59,6 +61,7 @@ public sealed class item_drop : Component, ITriggerReceiver
             text.text = d.get_t_language(m_item!.is_identify() ? row.m_name : row.m_original_name);
             var color = d.get_t_color("item_quality_color_" + row.m_quality);
             if (color != null) text.color = color.get_color();
+            m_label_width = World.Services.TextMeasurer.Measure(text.text, text.fontSize).X;
         }
         var follow = o.GetComponent<world_screen_point>() ?? o.AddComponent<world_screen_point>();
         follow.m_root = m_ui_name_root ?? SceneObject;

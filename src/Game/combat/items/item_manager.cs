@@ -35,6 +35,59 @@ public sealed class item_manager : Component, IMessage, IItemManager, IItemFacto
     public void message(s_message message) { }
     public void net_message(s_net_message message) { }
 
+    protected override void OnFrame(float dt) => lift_labels();
+
+    struct label_row { public world_screen_point at; public float x, y, top, half_w; }
+    readonly List<label_row> m_label_rows = new();
+    /// <summary>The height of a drop's name line, in canvas units.</summary>
+    public const float k_label_line = 22f;
+    static readonly Comparison<label_row> s_lowest_first = (a, b) => b.y.CompareTo(a.y);
+
+    /// <summary>Drops lying close together would print their names over each other: from the lowest on the screen
+    /// up, a name that meets one already placed stands a line above it.</summary>
+    void lift_labels()
+    {
+        var s = sys._instance;
+        var cam = s?.m_player_cam?.m_cam;
+        var canvas = s?.m_ui_root?.RectTransform;
+        if (cam == null || canvas == null || m_drops.Count == 0) return;
+        var device = World.Services.Device;
+        m_label_rows.Clear();
+        foreach (var o in m_drops)
+        {
+            var d = o == null || o.IsDestroyed ? null : o.GetComponent<item_drop>();
+            var label = d?.m_ui_name;
+            if (label == null || label.IsDestroyed || !label.ActiveSelf) continue;
+            var at = label.GetComponent<world_screen_point>();
+            if (at?.m_root == null || at.m_root.IsDestroyed) continue;
+            if (!CameraMath.WorldToScreen(cam, at.m_root.Position, device.ScreenWidth, device.ScreenHeight, out var screen)) continue;
+            var p = canvas.ScreenToLocal(screen);
+            m_label_rows.Add(new label_row { at = at, x = p.X, y = p.Y, top = p.Y, half_w = d!.m_label_width * 0.5f });
+        }
+        m_label_rows.Sort(s_lowest_first);
+        for (int i = 0; i < m_label_rows.Count; i++)
+        {
+            var r = m_label_rows[i];
+            // each move lifts the name by at least a rounding margin, over at most i names
+            for (int round = 0; round <= i; round++)
+            {
+                bool moved = false;
+                for (int j = 0; j < i; j++)
+                {
+                    var q = m_label_rows[j];
+                    if (MathF.Abs(r.x - q.x) < r.half_w + q.half_w + 6 && MathF.Abs(r.top - q.top) < k_label_line - 0.01f)
+                    {
+                        r.top = q.top - k_label_line;
+                        moved = true;
+                    }
+                }
+                if (!moved) break;
+            }
+            m_label_rows[i] = r;
+            r.at.m_lift = r.y - r.top;
+        }
+    }
+
     static Random rng => item_rolls.rng;
 
     // ---------------- making items ----------------

@@ -198,4 +198,32 @@ public sealed class DropTests : IDisposable
         f.TW.Step(2, 0);
         Assert.True(label.IsDestroyed);
     }
+    [Fact]
+    public void Names_of_drops_lying_together_stand_one_above_the_other_and_a_drop_apart_keeps_its_place()
+    {
+        Start(Open(20), Open(20), Open(20), Open(20));
+        var hero = Hero(new Vector3(6, 0, 3));
+        var rig = W.CreateObject("player_cam");
+        var c = W.CreateObject("cam", rig);
+        c.LocalPosition = new Vector3(6, 29.5f, 3 - 18.8f);
+        c.LocalRotation = ValueParser.Euler(57.5f, 0, 0);
+        var cam = c.AddComponent<Camera>();
+        f.Sys.m_player_cam = rig.AddComponent(new camera_root(), x => x.m_cam = cam);
+        if (ui.RectTransform == null) ui.AddComponent<Engine.UI.RectTransform>();
+        var together = new[] { new Vector3(5, 0, 3), new Vector3(5.1f, 0, 3.1f), new Vector3(5.05f, 0, 2.9f), new Vector3(5, 0, 3) }
+            .Select(at => m.create_drop(at, item.create(Potion, false)!, false)!).ToList();
+        var apart = m.create_drop(new Vector3(11, 0, 3), item.create(Potion, false)!, false)!;
+        f.TW.Step(4);
+
+        float top(SceneObject o) => o.GetComponent<item_drop>()!.m_ui_name!.RectTransform.position.Y;
+        var ys = together.Select(top).OrderBy(y => y).ToList();
+        for (int i = 1; i < ys.Count; i++)
+            Assert.True(ys[i] - ys[i - 1] >= item_manager.k_label_line - 0.01f, $"names at {string.Join(", ", ys)} overlap");
+        Assert.Equal(0, apart.GetComponent<item_drop>()!.m_ui_name!.GetComponent<world_screen_point>()!.m_lift);
+        // once the others are taken, the last one comes down to its own place
+        foreach (var o in together.Skip(1)) W.Destroy(o);
+        f.TW.Step(3);
+        Assert.Equal(0, together[0].GetComponent<item_drop>()!.m_ui_name!.GetComponent<world_screen_point>()!.m_lift);
+        _ = hero;
+    }
 }
