@@ -14,14 +14,14 @@ public sealed class MainRoadTests(ITestOutputHelper output)
         u != hero && !u.IsDestroyed && u.m_data != null && !u.is_die() && u.m_camp != hero.m_camp
         && u.m_data.m_t_unit?.m_type == e_unit_type.soldier;
 
-    static unit? nearest_monster(unit hero)
+    static unit? nearest_monster(unit hero, HashSet<unit>? skip = null)
     {
         unit? best = null;
         float best_d = float.MaxValue;
         foreach (var o in sys._instance!.m_units)
         {
             var u = o?.GetComponent<unit>();
-            if (u == null || !is_monster(u, hero)) continue;
+            if (u == null || !is_monster(u, hero) || skip?.Contains(u) == true) continue;
             float d = Vector3.Distance(o!.Position, hero.SceneObject.Position);
             if (d < best_d) { best_d = d; best = u; }
         }
@@ -76,9 +76,8 @@ public sealed class MainRoadTests(ITestOutputHelper output)
     /// <summary>Presses the pick key while the prompt offers drops in reach.</summary>
     static void pick_up(PlayHarness h)
     {
-        var player = h.Hero.GetComponent<unit_player>()!;
         h.World.Step(45); // drops land and fly in
-        for (int i = 0; i < 20 && player.find_drop() && h.Shown("main_gui/pick"); i++)
+        for (int i = 0; i < 20 && h.Shown("main_gui/pick"); i++)
         {
             h.Press(Key.E);
             h.World.Step(20);
@@ -88,7 +87,8 @@ public sealed class MainRoadTests(ITestOutputHelper output)
     [Fact]
     public void Town_door_chapter_one_fight_pick_up_the_rope_home_and_the_profile_keeps_the_loot()
     {
-        using var h = new PlayHarness();
+        // with this seed the first fights drop an item besides gold and experience, which only the pick key takes
+        using var h = new PlayHarness(seed: 2);
         h.EnterTown();
         int food = h.Profile.get_res(e_res_slot.e_res_slot_food);
         int gold = h.Profile.get_res(e_res_slot.e_res_slot_gold);
@@ -114,28 +114,37 @@ public sealed class MainRoadTests(ITestOutputHelper output)
         Assert.False(h.Shown("main_gui/right_top/res_show"));
         Assert.True(h.Shown("main_gui/left_tap/player/back/hp"));
 
-        // fight: walk to the nearest monster and stand, the hero fights on its own (and with its skill buttons when
-        // it has skills in use); a player with a third of the health left turns back
+        // fight: walk to the nearest monster and stand, the hero fights on its own and the mouse clicks its skill
+        // buttons; a player with half the health left turns back, one who cannot reach a monster leaves it
         var hero = h.Hero;
         var data = hero.m_data!;
         float max_hp = data.get_att(e_unit_attribute.e_max_hp);
-        int kills = 0;
-        for (int round = 0; round < 12 && data.get_hp() > max_hp * 0.3f; round++)
+        int kills = 0, casts = 0;
+        var out_of_reach = new HashSet<unit>();
+        for (int round = 0; round < 12 && data.get_hp() > max_hp * 0.5f; round++)
         {
-            var target = nearest_monster(hero);
+            var target = nearest_monster(hero, out_of_reach);
             if (target == null) break;
+            // past the first room a player goes only for what is near
+            if (kills > 0 && Vector3.Distance(target.SceneObject.Position, hero.SceneObject.Position) > 12) break;
             output.WriteLine($"round {round}: {target.SceneObject.Name} at {target.SceneObject.Position}, hero at {hero.SceneObject.Position} hp {data.get_hp():0}");
-            if (!step_to(h, () => target.SceneObject.Position, 1.5f)) { output.WriteLine("  could not reach it"); continue; }
+            if (!walk_to(h, () => target.SceneObject.Position, 1.5f)) { output.WriteLine("  could not reach it"); out_of_reach.Add(target); continue; }
             for (int f = 0; f < 30 * 15 && !target.IsDestroyed && !target.is_die() && data.get_hp() > max_hp * 0.3f; f++)
             {
                 for (int k = 0; k < 3; k++)
-                    if (h.Shown($"main_gui/fight/skills/{k}") && f % 20 == k) h.Press(main_gui.k_skill_keys[k]);
+                    if (h.Shown($"main_gui/fight/skills/{k}") && f % 20 == k)
+                    {
+                        float mp = data.get_mp();
+                        Assert.True(h.Click($"main_gui/fight/skills/{k}"), h.LastHit);
+                        if (data.get_mp() < mp) casts++;
+                    }
                 h.World.Step();
             }
             if (target.IsDestroyed || target.is_die()) kills++;
             pick_up(h);
         }
-        output.WriteLine($"kills {kills}, hp {data.get_hp():0}/{max_hp:0}");
+        output.WriteLine($"kills {kills}, casts {casts}, hp {data.get_hp():0}/{max_hp:0}");
+        Assert.True(casts > 0, "a click on the skill button never cast");
 
         // what fell and waits on the ground: walk over and take it with the pick key
         var lying = new List<item_drop>();
@@ -157,7 +166,7 @@ public sealed class MainRoadTests(ITestOutputHelper output)
 
         // back to the rope: it offers itself to the pick key
         var rope = sys._instance!.m_units.First(o => o.Name == "rope_home");
-        Assert.True(step_to(h, () => rope.Position, 1.5f), "the way back to the rope is blocked");
+        Assert.True(walk_to(h, () => rope.Position, 1.5f), "the way back to the rope is blocked");
         Assert.True(h.World.StepUntil(() => h.Shown("main_gui/pick"), 30) >= 0, "the rope was not offered");
         Assert.False(hero.is_die(), "the hero fell on the way back");
 
@@ -174,8 +183,8 @@ public sealed class MainRoadTests(ITestOutputHelper output)
         long progress_now = h.Hero.m_data!.m_level * 1_000_000L + h.Profile.get_res(e_res_slot.e_res_slot_exp);
         output.WriteLine($"bag {bag} -> {bag_now}, level and experience {progress} -> {progress_now}");
         Assert.True(progress_now > progress, "the run brought no experience home");
-        // what lay on the ground (the rolls decide whether anything does) came home in the bag
-        Assert.True(taken == 0 || bag_now > bag, "the drops picked up are not in the bag");
+        // what the pick key took from the ground came home in the bag
+        Assert.True(bag_now > bag && bag_now >= bag + taken, $"the drops picked up are not in the bag ({bag} -> {bag_now}, {taken} taken after the fights)");
         var saved = System.Xml.Linq.XElement.Parse(h.World.Services.Preferences.GetString("save"));
         Assert.Equal(h.Hero.m_data.m_level, (int)saved.Attribute("level")!);
         Assert.Equal(h.Profile.get_res(e_res_slot.e_res_slot_exp), (int)saved.Attribute("exp")!);
@@ -297,7 +306,9 @@ public sealed class MainRoadTests(ITestOutputHelper output)
             Assert.True(walk_into_rock(h, Key.S), "the hero never met rock");
             h.Press(Key.B);
             Assert.True(h.World.StepUntil(() => h.Shown("main_gui/build/root/dig"), 30) >= 0, "no dig offered facing rock");
-            Assert.True(h.Click("main_gui/build/root/dig"), h.LastHit);
+            // E does what the one job button shown does
+            Assert.Equal("E", h.Hud.Find("build/root/dig/key/t")!.GetComponent<Text>()!.text);
+            h.Press(Key.E);
             Assert.True(h.World.StepUntil(() => h.Shown("main_gui/build/root/build"), 30 * 20) >= 0, "the dug cell offers no building");
             int kits = p.get_item_num(kit);
             Assert.True(h.Click("main_gui/build/root/build"), h.LastHit);

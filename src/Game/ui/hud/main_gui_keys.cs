@@ -3,8 +3,9 @@ using Engine.UI;
 
 namespace Game;
 
-// Desktop keys of the play screen, each doing what its button does: E the pick prompt, 1 to 3 the skill buttons,
-// 4 to 6 the quick-bar slots, B the fight/build switch. They act only while the HUD is the screen in front (a panel
+// Desktop keys of the play screen, each doing what its button does: E the pick prompt (in the build layout, when
+// nothing is offered, the job button shown), 1 to 3 the skill buttons, 4 to 6 the quick-bar slots, B the
+// fight/build switch. They act only while the HUD is the screen in front (a panel
 // over it deactivates it) and no text field has the keyboard. Escape is the panel manager's.
 public sealed partial class main_gui
 {
@@ -23,7 +24,11 @@ public sealed partial class main_gui
         bool asking = panels?.blocks_play() == true;
         if (m_unit_player != null) m_unit_player.m_keys_off = asking;
         if (asking || !input.AnyKey || World.Ui.Focused != null) return;
-        if (input.GetKeyDown(k_pick_key) && m_pick?.ActiveInHierarchy == true) pick();
+        if (input.GetKeyDown(k_pick_key))
+        {
+            if (m_pick?.ActiveInHierarchy == true) pick();
+            else if (is_build_layout) press_job();
+        }
         if (input.GetKeyDown(k_switch_key)) switch_layout();
         for (int i = 0; i < 3; i++)
         {
@@ -46,6 +51,22 @@ public sealed partial class main_gui
     protected override void OnDisable()
     {
         if (m_unit_player != null) m_unit_player.m_keys_off = true;
+    }
+
+    static readonly string[] s_job_buttons = ["build/root/dig", "build/root/build", "build/root/remove"];
+
+    /// <summary>The E key in the build layout: the one job button the cell in front allows.</summary>
+    void press_job()
+    {
+        foreach (var path in s_job_buttons)
+        {
+            var b = find(path);
+            if (b?.ActiveInHierarchy == true && b.GetComponent<Button>() is { interactable: true } button)
+            {
+                button.onClick.Invoke(b);
+                return;
+            }
+        }
     }
 
     /// <summary>The B key: into the build layout as the work button does, or back to the fight layout as its close does.</summary>
