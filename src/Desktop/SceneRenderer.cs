@@ -27,6 +27,10 @@ sealed class SceneRenderer : IDisposable
     /// <summary>The same light with the ground textures, for the tile cells' cuts.</summary>
     readonly LitShader m_ground;
     readonly MeshBuffer m_transparent = new(dynamic: true);
+    /// <summary>The opaque shapes of <see cref="ShowThrough"/> subtrees, drawn after the rest of the world, and
+    /// the same shapes in their see-through colour for where the world hides them.</summary>
+    readonly MeshBuffer m_shown = new(dynamic: true), m_ghost = new(dynamic: true);
+    readonly List<(Visual v, EColor color)> m_through = new();
     readonly MeshBuffer m_wire = new(dynamic: true);
     readonly List<Visual> m_dynamic = new();
     readonly List<(Visual v, float depth)> m_sorted = new();
@@ -146,6 +150,18 @@ sealed class SceneRenderer : IDisposable
         m_batches.Draw(m_ground.IsValid ? m_ground.Material : mat, BoxVisible);
         Profile?.Mark("scene-static", gl: true);
         for (int i = 0; i < m_parts; i++) m_opaque[i].Draw(mat);
+        if (m_shown.VertexCount > 0)
+        {
+            // the hidden parts first, where the world stands nearer than they do; then the shapes themselves,
+            // which cover their faint copy wherever they are in view
+            Rlgl.DrawRenderBatchActive();
+            GlDepth.Greater();
+            Rlgl.DisableDepthMask();
+            m_ghost.Draw(mat);
+            Rlgl.EnableDepthMask();
+            GlDepth.Normal();
+            m_shown.Draw(mat);
+        }
         Profile?.Mark("scene-opaque", gl: true);
         if (m_wire.VertexCount > 0)
         {
@@ -167,6 +183,7 @@ sealed class SceneRenderer : IDisposable
     void Collect(World world)
     {
         m_dynamic.Clear();
+        m_through.Clear();
         m_picture.Clear();
         m_cameras.Clear();
         m_picture_cams.Clear();
@@ -176,7 +193,7 @@ sealed class SceneRenderer : IDisposable
         m_batches.BeginFrame();
         var roots = world.Roots;
         for (int i = 0; i < roots.Count; i++)
-            if (roots[i].ActiveInHierarchy && roots[i].HasDrawables) Visit(roots[i], null, -1);
+            if (roots[i].ActiveInHierarchy && roots[i].HasDrawables) Visit(roots[i], null, -1, null);
         // the layers pictures take are known from this frame's cameras for the next one
         int mask = 0;
         foreach (var c in m_picture_cams) mask |= c.cullingMask;
@@ -185,14 +202,15 @@ sealed class SceneRenderer : IDisposable
 
     int m_visited; // objects walked this frame, for the profile
 
-    void Visit(SceneObject o, BakedBatch? batch, int pictureLayer)
+    void Visit(SceneObject o, BakedBatch? batch, int pictureLayer, ShowThrough? through)
     {
         m_visited++;
         if (pictureLayer < 0 && o.Layer is >= 0 and < 32 && (m_picture_mask & (1 << o.Layer)) != 0) pictureLayer = o.Layer;
         var comps = o.Components;
         for (int i = 0; i < comps.Count; i++)
         {
-            if (comps[i] is StaticBatch sb && sb.IsActiveAndEnabled)
+            if (comps[i] is ShowThrough st && st.IsActiveAndEnabled) through = st;
+            else if (comps[i] is StaticBatch sb && sb.IsActiveAndEnabled)
             {
                 if (!m_static.TryGetValue(sb, out var b)) m_static[sb] = b = new BakedBatch();
                 if (b.Stamp != m_stamp) { b.Stamp = m_stamp; b.Seen.Clear(); m_static_seen.Add(sb); }
@@ -206,6 +224,7 @@ sealed class SceneRenderer : IDisposable
                 case Visual v when v.IsActiveAndEnabled && v.shape != Shape.None:
                     if (pictureLayer >= 0) m_picture.Add((v, pictureLayer));
                     else if (batch != null && Bakeable(v)) batch.Seen.Add(v);
+                    else if (through != null && !v.wire && v.shape != Shape.Text && v.color.A >= 0.999f) m_through.Add((v, through.color));
                     else m_dynamic.Add(v);
                     break;
                 case Camera c when c.IsActiveAndEnabled:
@@ -220,7 +239,7 @@ sealed class SceneRenderer : IDisposable
         }
         var children = o.Children;
         for (int i = 0; i < children.Count; i++)
-            if (children[i].ActiveSelf && !children[i].IsDestroyed && children[i].HasDrawables) Visit(children[i], batch, pictureLayer);
+            if (children[i].ActiveSelf && !children[i].IsDestroyed && children[i].HasDrawables) Visit(children[i], batch, pictureLayer, through);
     }
 
     // ---------------- pictures ----------------
@@ -344,8 +363,15 @@ sealed class SceneRenderer : IDisposable
 
     void FillDynamic()
     {
-        m_transparent.Clear(); m_wire.Clear();
-        m_transparent.CullFrom(m_eye);
+        m_transparent.Clear(); m_wire.Clear(); m_shown.Clear(); m_ghost.Clear();
+        m_transparent.CullFrom(m_eye); m_shown.CullFrom(m_eye); m_ghost.CullFrom(m_eye);
+        foreach (var (v, color) in m_through)
+        {
+            if (!Placement(v, out var model, out var center, out float radius) || !SphereVisible(center, radius)) continue;
+            int level = Level(center, radius);
+            Emit(m_shown, v, model, level: level);
+            Emit(m_ghost, v, model, v.SceneObject.WorldMatrix, false, level, color, 0.5f);
+        }
         m_placed.Clear();
         m_sorted.Clear();
         foreach (var v in m_dynamic)
@@ -369,7 +395,7 @@ sealed class SceneRenderer : IDisposable
         else Parallel.For(0, m_parts, m_fill_part);
         Profile?.Mark("fill-parts");
         for (int i = 0; i < m_parts; i++) m_opaque[i].Upload();
-        m_transparent.Upload(); m_wire.Upload();
+        m_transparent.Upload(); m_wire.Upload(); m_shown.Upload(); m_ghost.Upload();
         Profile?.Mark("fill-upload", gl: true);
     }
 
@@ -479,10 +505,14 @@ sealed class SceneRenderer : IDisposable
         Emit(buf, v, model, v.SceneObject.WorldMatrix, trackBounds, level);
 
     /// <summary>Appends a visual's shape; the world matrix is its object's (a capsule places its parts from it).</summary>
-    static void Emit(MeshBuffer buf, Visual v, in Matrix4x4 model, in Matrix4x4 world, bool trackBounds, int level)
+    static void Emit(MeshBuffer buf, Visual v, in Matrix4x4 model, in Matrix4x4 world, bool trackBounds, int level) =>
+        Emit(buf, v, model, world, trackBounds, level, v.color, v.flash);
+
+    /// <summary>Appends a visual's shape in a colour and flash of its own (a see-through copy).</summary>
+    static void Emit(MeshBuffer buf, Visual v, in Matrix4x4 model, in Matrix4x4 world, bool trackBounds, int level, EColor color, float flashAmount)
     {
-        var c = ToRay(v.color);
-        float flash = Math.Clamp(v.flash, 0, 1);
+        var c = ToRay(color);
+        float flash = Math.Clamp(flashAmount, 0, 1);
         var round = Primitive.Levels[level];
         if (v.shape != Shape.Capsule)
         {
@@ -586,7 +616,7 @@ sealed class SceneRenderer : IDisposable
     public void Dispose()
     {
         foreach (var b in m_opaque) b.Dispose();
-        m_transparent.Dispose(); m_wire.Dispose();
+        m_transparent.Dispose(); m_wire.Dispose(); m_shown.Dispose(); m_ghost.Dispose();
         m_pic_opaque.Dispose(); m_pic_transparent.Dispose();
         foreach (var rt in m_pictures.Values) Raylib.UnloadRenderTexture(rt);
         m_pictures.Clear();

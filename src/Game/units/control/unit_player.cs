@@ -50,6 +50,8 @@ public sealed class unit_player : unit_ai, IUnitPlayer, IInteractUser, IMessage
             InvokeRepeating("heal_mp", 1f, 1f, heal_mp);
         }
         m_unit.m_unit_player = this;
+        // the camera looks over the rock south of the hero: it shows through where rock hides it
+        if (GetComponent<ShowThrough>() == null) AddComponent<ShowThrough>();
         m_unit_work = GetComponent<unit_work>();
         m_unit_work?.init(this);
         cmessage_center._instance?.add_handle(this);
