@@ -192,6 +192,11 @@ public sealed class UnitContentTests : IDisposable
                 var pack = (string?)mesh.Attribute("pack") ?? "";
                 var b = (string?)mesh.Attribute("bone") ?? "";
                 if (services.Assets.LoadTemplate(pack) == null) problem(file, $"part template '{pack}' missing");
+                // the hit flash and the invisible look act on the pieces that have a render part
+                else if (template_xml(pack) is { } part_xml)
+                    foreach (var piece in part_xml.DescendantsAndSelf("object"))
+                        if (piece.Element("Visual") != null && piece.Element("unit_render_part") == null)
+                            problem(pack, $"piece '{(string?)piece.Attribute("name")}' is drawn without a render part");
                 if (b.Length == 0) problem(file, $"part '{pack}' has no bone (primitive bodies have no skinned meshes)");
                 else if (!bone(b)) problem(file, $"bone '{b}' of part '{pack}' missing");
             }
