@@ -46,6 +46,7 @@ sealed class SceneRenderer : IDisposable
     readonly List<Light> m_points = new();
     readonly (Vector3 pos, Vector3 color, float range)[] m_point_data = new (Vector3, Vector3, float)[LitShader.MaxPoints];
     readonly List<(float dis, Light light)> m_point_order = new();
+    int m_points_used;
     readonly (Vector3 dir, Vector3 color)[] m_light_data = new (Vector3, Vector3)[LitShader.MaxLights];
     readonly Dictionary<StaticBatch, BakedBatch> m_static = new();
     readonly List<StaticBatch> m_static_seen = new();
@@ -141,6 +142,7 @@ sealed class SceneRenderer : IDisposable
         Rlgl.SetMatrixProjection(Matrix4x4.Transpose(proj));
         Rlgl.SetMatrixModelView(Matrix4x4.Transpose(view));
         SetLighting(world.Lighting);
+        Profile?.Count("#points", m_points_used);
         // mirroring x turns outward faces clockwise on screen
         Rlgl.SetCullFace(0);
         var mat = m_shader.Material;
@@ -355,6 +357,7 @@ sealed class SceneRenderer : IDisposable
             var l = m_point_order[i].light;
             m_point_data[i] = (l.SceneObject.Position, new Vector3(l.color.R, l.color.G, l.color.B) * l.intensity, l.range);
         }
+        m_points_used = k;
         m_shader.SetPoints(m_point_data.AsSpan(0, k));
         m_ground.SetPoints(m_point_data.AsSpan(0, k));
     }
