@@ -5,9 +5,9 @@ using Raylib_cs;
 namespace Desktop;
 
 /// <summary>Draws each <see cref="VisualBatch"/> (a mesh cut of the tile map) and each <see cref="MeshFilter"/>
-/// (a mesh built by code, such as the map's edge) as one static mesh in world space: built and uploaded when
-/// its version or its object's place changes, drawn with one call when its bounds are in view. The visuals a
-/// combiner took are switched off, so nothing is drawn twice.</summary>
+/// (a mesh built by code, such as the map's edge) as static geometry in world space: built when its version or
+/// its object's place changes and kept on the CPU; the ones whose bounds are in view are copied into one buffer
+/// and drawn with one call. The visuals a combiner took are switched off, so nothing is drawn twice.</summary>
 sealed class BatchRenderer : IDisposable
 {
     sealed class Entry
@@ -21,6 +21,9 @@ sealed class BatchRenderer : IDisposable
     readonly Dictionary<Component, Entry> m_entries = new(ReferenceEqualityComparer.Instance);
     readonly List<Component> m_seen = new();
     readonly List<Component> m_gone = new();
+    /// <summary>The batches in view this frame, copied into one buffer: one draw call instead of one per batch
+    /// (each call costs software GL more than the few hundred corners a cut of cells holds).</summary>
+    readonly MeshBuffer m_frame = new(dynamic: true);
     int m_stamp;
 
     /// <summary>Batches drawn and meshes rebuilt in the last frame.</summary>
@@ -41,6 +44,7 @@ sealed class BatchRenderer : IDisposable
 
     public void Draw(Material material, Func<Vector3, Vector3, bool> visible)
     {
+        m_frame.Clear();
         Drawn = 0;
         Rebuilt = 0;
         foreach (var b in m_seen)
@@ -51,9 +55,11 @@ sealed class BatchRenderer : IDisposable
             if (e.Version != VersionOf(b) || e.World != world) Rebuild(b, e, world);
             var mesh = e.Mesh;
             if (mesh == null || mesh.VertexCount == 0 || !visible(mesh.Min, mesh.Max)) continue;
-            mesh.Draw(material);
+            m_frame.Append(mesh);
             Drawn++;
         }
+        m_frame.Upload();
+        m_frame.Draw(material);
         m_gone.Clear();
         foreach (var (b, e) in m_entries) if (e.Stamp != m_stamp) m_gone.Add(b);
         foreach (var b in m_gone)
@@ -75,8 +81,6 @@ sealed class BatchRenderer : IDisposable
         else if (c is MeshFilter f && f.mesh != null && Matrix4x4.Invert(world, out var inverse))
             mesh.Add(f.mesh, world, Matrix4x4.Transpose(inverse), f.color);
         if (mesh.VertexCount == 0) { mesh.Dispose(); return; }
-        mesh.Upload();
-        mesh.DropCpuCopy();
         e.Mesh = mesh;
     }
 
@@ -107,5 +111,6 @@ sealed class BatchRenderer : IDisposable
     {
         foreach (var e in m_entries.Values) e.Mesh?.Dispose();
         m_entries.Clear();
+        m_frame.Dispose();
     }
 }

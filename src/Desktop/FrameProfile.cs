@@ -1,25 +1,23 @@
 using System.Diagnostics;
-using System.Runtime.InteropServices;
 using System.Text;
 
 namespace Desktop;
 
-/// <summary>Developer tooling: where a window frame's time goes, phase by phase. With it on, each phase waits
-/// for the GL to finish its work (software GL defers drawing to the next flush), so the phases add up to the
-/// frame; the medians of every phase are logged at the end.</summary>
+/// <summary>Developer tooling: where a window frame's time goes, phase by phase. Waiting, each phase waits for
+/// the GL to finish its work (software GL defers drawing to the next flush), so the phases add up to more than
+/// the frame; not waiting, each phase is only this thread's own share and the frame's wait for the GL shows in
+/// the present. The medians of every phase are logged at the end.</summary>
 sealed class FrameProfile
 {
-    [DllImport("libGL.so.1")]
-    static extern void glFinish();
-
     readonly bool m_on;
+    readonly bool m_wait;
     readonly Stopwatch m_clock = Stopwatch.StartNew();
     readonly Dictionary<string, List<float>> m_phases = new(StringComparer.Ordinal);
     readonly List<string> m_order = new();
     double m_last;
     long m_bytes;
 
-    public FrameProfile(bool on) { m_on = on; }
+    public FrameProfile(bool on, bool wait = true) { m_on = on; m_wait = wait; }
 
     public bool On => m_on;
 
@@ -41,7 +39,7 @@ sealed class FrameProfile
     public void Mark(string phase, bool gl = false)
     {
         if (!m_on) return;
-        if (gl) { Raylib_cs.Rlgl.DrawRenderBatchActive(); glFinish(); }
+        if (gl && m_wait) { Raylib_cs.Rlgl.DrawRenderBatchActive(); Gl.Finish(); }
         double now = m_clock.Elapsed.TotalMilliseconds;
         if (!m_phases.TryGetValue(phase, out var list)) { m_phases[phase] = list = new List<float>(4096); m_order.Add(phase); }
         list.Add((float)(now - m_last));

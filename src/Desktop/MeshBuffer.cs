@@ -93,6 +93,25 @@ sealed class MeshBuffer : IDisposable
         Min = min; Max = max;
     }
 
+    /// <summary>Appends everything another buffer holds as it stands (its CPU copy, so not one whose copy was
+    /// dropped): the way several static meshes go to the GL as one draw.</summary>
+    public void Append(MeshBuffer src)
+    {
+        for (int i = 0; i < src.m_used; i++)
+        {
+            var from = src.m_segments[i];
+            if (from.Vertices == 0) continue;
+            if (m_used == 0 || m_segments[m_used - 1].Vertices + from.Vertices > k_max_vertices)
+            {
+                if (m_used == m_segments.Count) m_segments.Add(new Segment());
+                m_used++;
+            }
+            IndexCount += m_segments[m_used - 1].Append(from);
+            VertexCount += from.Vertices;
+        }
+        if (src.VertexCount > 0) { Min = Vector3.Min(Min, src.Min); Max = Vector3.Max(Max, src.Max); }
+    }
+
     public void Upload()
     {
         for (int i = 0; i < m_used; i++) m_segments[i].Upload(m_dynamic);
@@ -217,6 +236,30 @@ sealed class MeshBuffer : IDisposable
             m_count = i;
             m_index_count += used;
             return used;
+        }
+
+        /// <summary>Appends another segment's vertices and triangles; returns the number of indices added.</summary>
+        public int Append(Segment src)
+        {
+            int n = src.m_count, ni = src.m_index_count, at = m_count;
+            Reserve(n, ni);
+            Array.Copy(src.m_pos, 0, m_pos, 3 * at, 3 * n);
+            Array.Copy(src.m_uv, 0, m_uv, 2 * at, 2 * n);
+            Array.Copy(src.m_nrm, 0, m_nrm, 3 * at, 3 * n);
+            Array.Copy(src.m_col, 0, m_col, 4 * at, 4 * n);
+            if (src.m_uv2 != null || m_uv2 != null)
+            {
+                if (m_uv2 == null || m_uv2.Length < m_uv.Length) Array.Resize(ref m_uv2, m_uv.Length);
+                if (src.m_uv2 != null) Array.Copy(src.m_uv2, 0, m_uv2, 2 * at, 2 * n);
+                else Array.Clear(m_uv2, 2 * at, 2 * n);
+            }
+            var idx = m_idx;
+            var from = src.m_idx;
+            int first = m_index_count;
+            for (int k = 0; k < ni; k++) idx[first + k] = (ushort)(at + from[k]);
+            m_count += n;
+            m_index_count += ni;
+            return ni;
         }
 
         /// <summary>Gives the primitive added last its layer and ground texture coordinates.</summary>

@@ -146,11 +146,16 @@ sealed class SceneRenderer : IDisposable
         // mirroring x turns outward faces clockwise on screen
         Rlgl.SetCullFace(0);
         var mat = m_shader.Material;
+        // software GL only fills pixels (on its own threads) once drawing is sent off: the still world goes at
+        // once, so its pixels are filled while this thread shades the moving shapes' corners, and the moving
+        // shapes go before the UI is put together
         foreach (var sb in m_static_seen)
             foreach (var chunk in m_static[sb].Chunks)
                 if (BoxVisible(chunk.Min, chunk.Max)) chunk.Draw(mat);
         m_batches.Draw(m_ground.IsValid ? m_ground.Material : mat, BoxVisible);
+        Gl.Flush();
         Profile?.Mark("scene-static", gl: true);
+        Profile?.Count("#cuts", m_batches.Drawn);
         for (int i = 0; i < m_parts; i++) m_opaque[i].Draw(mat);
         if (m_shown.VertexCount > 0)
         {
@@ -178,6 +183,7 @@ sealed class SceneRenderer : IDisposable
             m_transparent.Draw(mat);
             Rlgl.EnableDepthMask();
         }
+        Gl.Flush();
         Rlgl.SetCullFace(1);
         Raylib.EndMode3D();
     }

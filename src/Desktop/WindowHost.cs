@@ -48,7 +48,8 @@ public static class WindowHost
         var audio = new AudioOutput(log);
         var input = new InputPump();
         var times = new FrameTimes();
-        var profile = new FrameProfile(Environment.GetEnvironmentVariable("EMBER_FRAME_PROFILE") == "1");
+        var profileMode = Environment.GetEnvironmentVariable("EMBER_FRAME_PROFILE");
+        var profile = new FrameProfile(profileMode is "1" or "2", wait: profileMode != "2");
         scene.Profile = profile;
         RenderTexture2D target = default, sceneTarget = default;
         RenderQuality? quality = null;
