@@ -15,6 +15,7 @@ public sealed class IconPictureTests
     [InlineData("ui/icon/stone/stone_3_fury", IconShape.Gem, false)]
     [InlineData("ui/icon/skill/m_200100", IconShape.Orb, false)]
     [InlineData("ui/icon/gune/gune_4", IconShape.Rune, false)]
+    [InlineData("ui/icon/bag", IconShape.Chest, false)]
     [InlineData("ui/icon/skill_book/book_2", IconShape.Book, false)]
     [InlineData("ui/icon/item/spider_silk", IconShape.Tile, false)]
     public void The_shape_follows_the_kind_in_the_path(string path, IconShape shape, bool broken)

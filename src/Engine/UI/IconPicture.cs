@@ -20,7 +20,7 @@ public readonly record struct IconPicture(IconShape Shape, Color Body, Color Acc
         ("glove", IconShape.Glove), ("gauntlet", IconShape.Glove),
         ("shoulder", IconShape.Pauldron), ("pauldron", IconShape.Pauldron),
         ("potion", IconShape.Bottle), ("brew", IconShape.Bottle), ("oil", IconShape.Bottle), ("flux", IconShape.Bottle),
-        ("coffer", IconShape.Chest), ("casket", IconShape.Chest), ("strongbox", IconShape.Chest), ("chest", IconShape.Chest), ("pack", IconShape.Chest),
+        ("coffer", IconShape.Chest), ("casket", IconShape.Chest), ("strongbox", IconShape.Chest), ("chest", IconShape.Chest), ("pack", IconShape.Chest), ("bag", IconShape.Chest),
         ("scroll", IconShape.Scroll), ("book", IconShape.Book),
         ("shard", IconShape.Shard), ("crystal", IconShape.Shard), ("core", IconShape.Orb), ("lens", IconShape.Orb),
         ("diamond", IconShape.Gem), ("gem", IconShape.Gem), ("ruby", IconShape.Gem), ("emerald", IconShape.Gem),
