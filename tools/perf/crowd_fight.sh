@@ -1,7 +1,7 @@
 #!/bin/sh
 # The frame time of a crowded fight in the real window: a hundred fighters in view with their bars, floating
-# numbers and the play screen. Boots a copy of the data straight into the map "crowd_fight" and prints the
-# program's median frame time. Run under a display (xvfb-run -a -s "-screen 0 1280x720x24" tools/perf/crowd_fight.sh);
+# numbers and the play screen, in a dungeon room lit by torches, a lamp shrine and the hero's lamp. Boots a
+# copy of the data straight into the map "crowd_fight" and prints the program's median frame time. Run under a display (xvfb-run -a -s "-screen 0 1280x720x24" tools/perf/crowd_fight.sh);
 # "tools/perf/crowd_fight.sh 300 --headless" gives the same fight without drawing (the game's own share).
 set -e
 root=$(cd "$(dirname "$0")/../.." && pwd)
