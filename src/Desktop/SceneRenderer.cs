@@ -23,7 +23,9 @@ sealed class SceneRenderer : IDisposable
     readonly MeshBuffer[] m_opaque = [new(dynamic: true), new(dynamic: true), new(dynamic: true), new(dynamic: true)];
     readonly List<Placed> m_placed = new();
     int m_parts;
-    readonly Action<int> m_fill_part;
+    readonly PartWork[] m_part_work;
+    readonly CountdownEvent m_parts_left = new(0);
+    System.Runtime.ExceptionServices.ExceptionDispatchInfo? m_part_failed;
     /// <summary>The same light with the ground textures, for the tile cells' cuts.</summary>
     readonly LitShader m_ground;
     readonly MeshBuffer m_transparent = new(dynamic: true);
@@ -70,7 +72,8 @@ sealed class SceneRenderer : IDisposable
     public SceneRenderer(Log log)
     {
         m_log = log;
-        m_fill_part = FillPart;
+        m_part_work = new PartWork[m_opaque.Length];
+        for (int i = 0; i < m_part_work.Length; i++) m_part_work[i] = new PartWork(this, i);
         m_shader = new LitShader();
         if (!m_shader.IsValid) log.Warn("the lighting shader did not compile; the scene is drawn unlit");
         m_ground = new LitShader(ground: true);
@@ -401,11 +404,33 @@ sealed class SceneRenderer : IDisposable
         // a part is worth a thread from a few hundred shapes on
         m_parts = Math.Clamp(m_placed.Count / 300, 1, m_opaque.Length);
         if (m_parts == 1) FillPart(0);
-        else Parallel.For(0, m_parts, m_fill_part);
+        else FillParts();
         Profile?.Mark("fill-parts");
         for (int i = 0; i < m_parts; i++) m_opaque[i].Upload();
         m_transparent.Upload(); m_wire.Upload(); m_shown.Upload(); m_ghost.Upload();
         Profile?.Mark("fill-upload", gl: true);
+    }
+
+    /// <summary>The other parts on pool threads and the first one here, with nothing allocated for it (a
+    /// parallel loop allocates its tasks every frame).</summary>
+    void FillParts()
+    {
+        m_part_failed = null;
+        m_parts_left.Reset(m_parts - 1);
+        for (int i = 1; i < m_parts; i++) ThreadPool.UnsafeQueueUserWorkItem(m_part_work[i], preferLocal: false);
+        try { FillPart(0); }
+        finally { m_parts_left.Wait(); }
+        m_part_failed?.Throw();
+    }
+
+    sealed class PartWork(SceneRenderer owner, int part) : IThreadPoolWorkItem
+    {
+        public void Execute()
+        {
+            try { owner.FillPart(part); }
+            catch (Exception e) { owner.m_part_failed = System.Runtime.ExceptionServices.ExceptionDispatchInfo.Capture(e); }
+            finally { owner.m_parts_left.Signal(); }
+        }
     }
 
     readonly record struct Placed(Visual V, Matrix4x4 Model, Matrix4x4 World, int Level);
@@ -634,5 +659,6 @@ sealed class SceneRenderer : IDisposable
         m_static.Clear();
         m_shader.Dispose();
         m_ground.Dispose();
+        m_parts_left.Dispose();
     }
 }
