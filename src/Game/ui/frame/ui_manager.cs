@@ -183,6 +183,7 @@ public sealed class ui_manager : Component, IMessage
     {
         var input = World.Services.Input;
         if (input.GetKeyDown(Key.Escape) && World.Ui.Focused == null) escape();
+        else if (input.GetKeyDown(Key.Enter) && World.Ui.Focused == null) enter();
         for (int i = m_mask_holds.Count - 1; i >= 0 && i < m_mask_holds.Count; i--)
         {
             var (tween, panel) = m_mask_holds[i];
@@ -281,6 +282,23 @@ public sealed class ui_manager : Component, IMessage
         }
         // only panels opened over the play screen close; the stack's bottom is the screen itself
         if (m_ui_stask.Count > 1 && m_ui_stask.Last().Name == "main_gui") hide();
+    }
+
+    /// <summary>Enter presses the default button of what is in front: yes to a question, the rewards' OK, the
+    /// defeat screen's way home. The quit dialog waits for a click or Escape, so Enter never ends the game.</summary>
+    public void enter()
+    {
+        if (find("ui_quit_game")?.ActiveSelf == true || find("loading")?.ActiveSelf == true) return;
+        SceneObject? button = null;
+        if (front_popup() is { } popup)
+            button = popup.Name switch
+            {
+                "ui_double_select" => popup.Find("frame/confirm"),
+                "ui_add_reward" => popup.Find("button"),
+                _ => null,
+            };
+        else if (find("ui_defeated") is { ActiveSelf: true } defeated) button = defeated.Find("continue");
+        if (button?.ActiveInHierarchy == true && button.GetComponent<Button>() is { CanClick: true } b) b.onClick.Invoke(button);
     }
 
     // Cards, choosers, reward popups and dialogs opened over the panels without the stack; Escape closes the

@@ -207,6 +207,35 @@ public sealed class PopupTests : IDisposable
         Assert.False(dialog.SceneObject.ActiveSelf);
     }
 
+    void press(Engine.Key key)
+    {
+        var input = f.tw.Services.Input;
+        input.BeginFrame();
+        input.SetKey(key, true);
+        f.tw.Step();
+        input.BeginFrame();
+        input.SetKey(key, false);
+        f.tw.Step();
+    }
+
+    [Fact]
+    public void Enter_says_yes_to_the_question_in_front_but_never_quits_the_game()
+    {
+        var dialog = f.s.m_double_select!;
+        int ran = 0;
+        dialog.show("Go?")!.AddListener(() => ran++);
+        f.tw.Step();
+        press(Engine.Key.Enter);
+        Assert.Equal(1, ran);
+        Assert.False(dialog.SceneObject.ActiveSelf);
+
+        var ui = f.s.m_ui_manager!;
+        ui.quit_game("Leave?", "", cancellable: true);
+        press(Engine.Key.Enter);
+        Assert.False(f.tw.Device.QuitRequested);
+        Assert.True(f.root.Find("ui_quit_game")!.ActiveSelf);
+    }
+
     [Fact]
     public void The_rope_asks_before_going_home()
     {
