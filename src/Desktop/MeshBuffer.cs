@@ -147,6 +147,7 @@ sealed class MeshBuffer : IDisposable
         // what the GPU holds: vertex and index capacity, and the counts of the last upload
         Mesh m_mesh;
         int m_gpu_vertices, m_gpu_indices, m_drawn_indices, m_drawn_vertices;
+        bool m_gpu_uv2; // whether the GPU mesh has the ground coordinates' buffer
 
         public int Vertices => m_count;
 
@@ -311,7 +312,8 @@ sealed class MeshBuffer : IDisposable
             m_drawn_vertices = m_count;
             m_drawn_indices = m_index_count;
             if (m_count == 0) return;
-            if (m_gpu_vertices < m_count || m_gpu_indices < m_index_count || (!dynamic && m_gpu_vertices != m_count))
+            // a buffer refilled each frame may take textured cells only after its GPU mesh was made without them
+            if (m_gpu_vertices < m_count || m_gpu_indices < m_index_count || (!dynamic && m_gpu_vertices != m_count) || (m_uv2 != null && !m_gpu_uv2))
             {
                 ReleaseGpu();
                 int vcap = dynamic ? Math.Min(65535, Math.Max(m_count * 3 / 2, 4096)) : m_count;
@@ -332,6 +334,7 @@ sealed class MeshBuffer : IDisposable
                 Raylib.UploadMesh(ref mesh, dynamic);
                 m_mesh = mesh;
                 m_gpu_vertices = vcap;
+                m_gpu_uv2 = m_uv2 != null;
                 m_gpu_indices = icap;
                 return;
             }
@@ -364,6 +367,7 @@ sealed class MeshBuffer : IDisposable
             Raylib.UnloadMesh(m_mesh);
             m_mesh = default;
             m_gpu_vertices = m_gpu_indices = 0;
+            m_gpu_uv2 = false;
         }
 
         public void Dispose() => ReleaseGpu();

@@ -33,7 +33,7 @@ public class LampWindowTests
     }
 
     /// <summary>Mean difference of R + G + B between horizontal neighbours over the box.</summary>
-    static double Spread(Png png, double x0, double y0, double x1, double y1)
+    internal static double Spread(Png png, double x0, double y0, double x1, double y1)
     {
         double sum = 0;
         int n = 0;
