@@ -88,7 +88,7 @@ public sealed class MainRoadTests(ITestOutputHelper output)
     public void Town_door_chapter_one_fight_pick_up_the_rope_home_and_the_profile_keeps_the_loot()
     {
         // with this seed the first fights drop an item besides gold and experience, which only the pick key takes
-        using var h = new PlayHarness(seed: 2);
+        using var h = new PlayHarness(seed: 4);
         h.EnterTown();
         int food = h.Profile.get_res(e_res_slot.e_res_slot_food);
         int gold = h.Profile.get_res(e_res_slot.e_res_slot_gold);
@@ -115,13 +115,13 @@ public sealed class MainRoadTests(ITestOutputHelper output)
         Assert.True(h.Shown("main_gui/left_tap/player/back/hp"));
 
         // fight: walk to the nearest monster and stand, the hero fights on its own and the mouse clicks its skill
-        // buttons; a player with half the health left turns back, one who cannot reach a monster leaves it
+        // buttons; a new hero clears the first room without turning back, a player who cannot reach a monster leaves it
         var hero = h.Hero;
         var data = hero.m_data!;
         float max_hp = data.get_att(e_unit_attribute.e_max_hp);
         int kills = 0, casts = 0;
         var out_of_reach = new HashSet<unit>();
-        for (int round = 0; round < 12 && data.get_hp() > max_hp * 0.5f; round++)
+        for (int round = 0; round < 12; round++)
         {
             var target = nearest_monster(hero, out_of_reach);
             if (target == null) break;
@@ -145,6 +145,8 @@ public sealed class MainRoadTests(ITestOutputHelper output)
         }
         output.WriteLine($"kills {kills}, casts {casts}, hp {data.get_hp():0}/{max_hp:0}");
         Assert.True(casts > 0, "a click on the skill button never cast");
+        // the first room's three fights are a challenge, not half the hero's health
+        Assert.True(kills >= 3 && data.get_hp() > max_hp * 0.6f, $"{kills} kills left {data.get_hp():0} of {max_hp:0} health");
 
         // what fell and waits on the ground: walk over and take it with the pick key
         var lying = new List<item_drop>();
