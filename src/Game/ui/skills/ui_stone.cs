@@ -29,7 +29,6 @@ public sealed class ui_stone : Component, IMessage
     protected override void OnStart()
     {
         cmessage_center._instance?.add_handle(this);
-        ui_card.bind(SceneObject.Find("left/close"), close);
         ui_card.bind(SceneObject.Find("right/close"), close);
     }
 
@@ -54,9 +53,11 @@ public sealed class ui_stone : Component, IMessage
         ui_icon_manager._instance?.remove_child_icon(m_use_stones);
         if (m_stones != null) s?.remove_child(m_stones);
         var items = m_unit_data?.m_items;
+        int gems = 0;
         if (items != null)
             for (int i = 1; i < items.Count; i++)
-                if (items[i]?.m_t_item?.m_type == (int)e_item_type.e_item_stone) add_stone(items[i]!);
+                if (items[i]?.m_t_item?.m_type == (int)e_item_type.e_item_stone) { add_stone(items[i]!); gems++; }
+        SceneObject.Find("left/empty")?.SetActive(gems == 0);
         add_skills();
     }
 

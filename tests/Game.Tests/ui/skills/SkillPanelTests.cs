@@ -62,6 +62,34 @@ public sealed class SkillPanelTests : IDisposable
         Assert.DoesNotContain("restart_ui_skill", f.posted);
     }
 
+    [Fact]
+    public void The_gem_list_says_when_there_are_no_gems_and_the_panel_has_one_close_button()
+    {
+        var ui = f.s.m_ui_manager!;
+        var panel = f.root.Find("ui_stone")!;
+        ui.show("ui_stone");
+        f.tw.Step(2);
+        var hint = panel.Find("left/empty")!;
+        Assert.True(hint.ActiveInHierarchy);
+        Assert.Equal(game_data.instance.get_t_language("stone_no_gems"), UiFixture.TextOf(hint));
+        Assert.False(string.IsNullOrWhiteSpace(UiFixture.TextOf(hint)));
+        var closes = new List<Button>();
+        panel.GetComponentsInChildren(closes);
+        Assert.Single(closes, b => b.SceneObject.Name == "close");
+
+        ui.hide();
+        f.tw.Step(2);
+        f.hero.m_items.Add(UiFixture.Item(UiFixture.ItemOfType(e_item_type.e_item_stone)));
+        ui.show("ui_stone");
+        f.tw.Step(2);
+        Assert.False(hint.ActiveInHierarchy);
+        Assert.Single(panel.Find("left/gems/root")!.Children, c => !c.IsDestroyed && c.ActiveSelf);
+
+        UiFixture.Click(panel.Find("right/close")!);
+        f.tw.Step(2);
+        Assert.False(panel.ActiveInHierarchy);
+    }
+
     ui_skill_book tree()
     {
         f.s.m_ui_manager!.show("ui_skill_book");
