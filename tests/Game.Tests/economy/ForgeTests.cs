@@ -182,6 +182,19 @@ public sealed class ForgeTests : IDisposable
         Assert.Equal(5, placeholders.Count);
     }
 
+    [Theory]
+    [InlineData(e_unit_attribute.e_physical_def, 3.2f, 3.4f, "3.2", "3.4")]
+    [InlineData(e_unit_attribute.e_physical_def, 0.48f, 0.52f, "0", "1")]
+    [InlineData(e_unit_attribute.e_physical_def, 0.41f, 0.43f, "0.41", "0.43")]
+    [InlineData(e_unit_attribute.e_physical_def, 12f, 15f, "12", "15")]
+    [InlineData(e_unit_attribute.e_physical_def, 3f, 3f, "3", "3")]
+    [InlineData(e_unit_attribute.e_physical_def, 3f, 3.00001f, "3", "3")]
+    [InlineData(e_unit_attribute.e_critica_pe, 0.05f, 0.0502f, "5.00 %", "5.02 %")]
+    public void A_gain_that_would_round_away_is_shown_with_more_decimals(e_unit_attribute att, float now, float next, string a, string b)
+    {
+        Assert.Equal((a, b), forge_view.att_change(att, now, next));
+    }
+
     [Fact]
     public void Enhancing_in_the_window_pays_exact_gold_and_iron_and_raises_the_level()
     {
@@ -199,6 +212,18 @@ public sealed class ForgeTests : IDisposable
         f.tw.Step(40);
         Assert.Same(it, enhance.GetComponent<ui_blacksmith_enhance>()!.m_item);
         Assert.Equal(forge_view.num(row.m_gold), UiFixture.TextOf(enhance.Find("left/res_show/gold/num")!));
+        // every attribute line that gains shows its gain, however small
+        var lines = enhance.Find("left/attr")!.Children.Where(l => l.ActiveSelf).ToList();
+        Assert.NotEmpty(lines);
+        int gains = 0;
+        foreach (var l in lines)
+        {
+            var att = (e_unit_attribute)int.Parse(l.Name, System.Globalization.CultureInfo.InvariantCulture);
+            if (Math.Abs(it.m_equip!.get_att(att, 2, 0) - it.m_equip.get_att(att, 0, 0)) < 1e-3f) continue;
+            gains++;
+            Assert.NotEqual(UiFixture.TextOf(l.Find("now")!), UiFixture.TextOf(l.Find("next")!));
+        }
+        Assert.True(gains > 0);
         Assert.True(enhance.Find("left/enhance")!.ActiveSelf);
         UiFixture.Click(enhance.Find("left/enhance")!);
         f.tw.Step(2);

@@ -132,7 +132,7 @@ public static class forge_view
 
     /// <summary>The rows "1" to "6" under the root (or the listed attributes): shown when the piece has the attribute;
     /// "now" is its value and "next" what the operation makes of it (null for none).</summary>
-    public static void attr_rows(SceneObject? root, item? it, Func<e_unit_attribute, string> next, int rows = 6)
+    public static void attr_rows(SceneObject? root, item? it, Func<e_unit_attribute, float?> next, int rows = 6)
     {
         if (root == null) return;
         for (int i = 1; i <= rows; i++)
@@ -150,13 +150,49 @@ public static class forge_view
             }
             row.SetActive(true);
             set_text(row.Find("name"), game_data.instance.get_t_attr_show(i)?.m_text ?? "");
-            set_text(row.Find("now"), att_value(att, now));
-            set_text(row.Find("next"), next(att));
+            var to = next(att);
+            if (to is float v)
+            {
+                var (a, b) = att_change(att, now, v);
+                set_text(row.Find("now"), a);
+                set_text(row.Find("next"), b);
+            }
+            else
+            {
+                set_text(row.Find("now"), att_value(att, now));
+                set_text(row.Find("next"), "Max");
+            }
         }
     }
 
     public static string att_value(e_unit_attribute att, float value) =>
         ui_card.format(value, game_data.instance.get_t_attr_show((int)att)?.m_form ?? "F0");
+
+    /// <summary>A value and what it becomes, in the attribute's format; when a change would round away ("3 → 3")
+    /// both get the fewest more decimals, up to three, that show it.</summary>
+    public static (string now, string next) att_change(e_unit_attribute att, float now, float next)
+    {
+        string form = game_data.instance.get_t_attr_show((int)att)?.m_form ?? "F0";
+        string a = ui_card.format(now, form), b = ui_card.format(next, form);
+        if (a != b) return (a, b);
+        for (int extra = 1; extra <= 3; extra++)
+        {
+            var f = more_decimals(form, extra);
+            string ea = ui_card.format(now, f), eb = ui_card.format(next, f);
+            if (ea != eb) return (ea, eb);
+        }
+        // float noise, not a gain
+        return (a, b);
+    }
+
+    /// <summary>"F0" with 2 more is "F2", "P1" with 1 more is "P2"; a custom format is left as it is.</summary>
+    static string more_decimals(string form, int extra)
+    {
+        if (form.Length == 0 || !char.IsLetter(form[0])) return form;
+        int digits = 0;
+        if (form.Length > 1 && !int.TryParse(form.AsSpan(1), NumberStyles.None, CultureInfo.InvariantCulture, out digits)) return form;
+        return form[0] + (digits + extra).ToString(CultureInfo.InvariantCulture);
+    }
 
     /// <summary>The hit played after a success: sound 12 or 32, the burst restarted, the icon's effect shown and
     /// punched, and the given texts punched.</summary>

@@ -110,7 +110,7 @@ public sealed class ui_blacksmith_enhance : Component
         {
             icon?.SetActive(false);
             level?.SetActive(false);
-            forge_view.attr_rows(SceneObject.Find("left/attr"), null, _ => "????");
+            forge_view.attr_rows(SceneObject.Find("left/attr"), null, _ => null);
             forge_view.set_text(gold, "????");
             forge_view.set_text(iron, "????");
             forge_view.set_color(gold, s_green);
@@ -128,7 +128,7 @@ public sealed class ui_blacksmith_enhance : Component
         bool max = forge_rules.max_enhance(it);
         var r = forge_rules.enhance_row(it);
         forge_view.attr_rows(SceneObject.Find("left/attr"), it, att =>
-            max || r == null ? "Max" : forge_view.att_value(att, eq.get_att(att, eq.m_level + 1, eq.m_star)));
+            max || r == null ? null : eq.get_att(att, eq.m_level + 1, eq.m_star));
 
         var p = forge_view.profile;
         if (r == null || max)

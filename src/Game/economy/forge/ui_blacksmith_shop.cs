@@ -304,7 +304,7 @@ public sealed partial class ui_blacksmith_shop : Component, IMessage
             icon?.SetActive(false);
             level?.SetActive(false);
             row?.SetActive(false);
-            forge_view.attr_rows(area.Find("attr"), null, _ => "????", 5);
+            forge_view.attr_rows(area.Find("attr"), null, _ => null, 5);
             for (int i = 1; i <= 2; i++) area.Find("attr/" + forge_view.num(i))?.SetActive(true);
             forge_view.set_text(gold, "????");
             forge_view.set_text(iron, "????");
@@ -317,7 +317,7 @@ public sealed partial class ui_blacksmith_shop : Component, IMessage
         icon?.SetActive(true);
         forge_view.set_texture(icon, it.m_t_item?.m_icon ?? "");
         forge_view.set_texture(icon?.Find("effect"), it.m_t_item?.m_icon ?? "");
-        forge_view.attr_rows(area.Find("attr"), it, att => forge_view.att_value(att, eq.get_att(att, eq.m_level + 1, eq.m_star)), 5);
+        forge_view.attr_rows(area.Find("attr"), it, att => eq.get_att(att, eq.m_level + 1, eq.m_star), 5);
         var r = forge_rules.enhance_row(it);
         var p = forge_view.profile;
         // past the top of the table there is nothing left to pay
@@ -416,11 +416,14 @@ public sealed partial class ui_blacksmith_shop : Component, IMessage
         var eq = it.m_equip!;
         line.SetActive(true);
         forge_view.set_text(line, game_data.instance.get_t_attr_show((int)att)?.m_text ?? "");
-        forge_view.set_text(line.Find(name + "_before"), forge_view.att_value(att, eq.get_att(att, 0, 0)));
+        float now = eq.get_att(att, 0, 0);
+        var (before_text, after_text) = cap ? (forge_view.att_value(att, now), "")
+            : forge_view.att_change(att, now, eq.get_att(att, eq.m_level, eq.m_star + 1));
+        forge_view.set_text(line.Find(name + "_before"), before_text);
         line.Find("arrow")?.SetActive(!cap);
         var after = line.Find(name + "_after");
         after?.SetActive(!cap);
-        if (!cap) forge_view.set_text(after, forge_view.att_value(att, eq.get_att(att, eq.m_level, eq.m_star + 1)));
+        if (!cap) forge_view.set_text(after, after_text);
     }
 
     /// <summary>The material row: the chosen copies, then grey stand-ins for the ones still wanted.</summary>

@@ -211,7 +211,7 @@ public sealed class ui_blacksmith_star : Component
         if (m_item?.m_equip is not { } eq)
         {
             main?.SetActive(false);
-            forge_view.attr_rows(SceneObject.Find("left/attr"), null, _ => "????");
+            forge_view.attr_rows(SceneObject.Find("left/attr"), null, _ => null);
             return;
         }
         for (int j = 1; j <= 5; j++) main?.Find("star/" + forge_view.num(j))?.SetActive(eq.m_star == j);
@@ -220,7 +220,7 @@ public sealed class ui_blacksmith_star : Component
         forge_view.set_texture(main?.Find("effect"), m_item.m_t_item?.m_icon ?? "");
         bool max = max_star(m_item);
         forge_view.attr_rows(SceneObject.Find("left/attr"), m_item, att =>
-            max ? "Max" : forge_view.att_value(att, eq.get_att(att, eq.m_level, eq.m_star + 1)));
+            max ? null : eq.get_att(att, eq.m_level, eq.m_star + 1));
         m_star_effect = forge_view.hit_effect(main, null, new List<SceneObject>());
     }
 }
