@@ -95,3 +95,59 @@ public sealed class HudTests
         Assert.Empty(h.Errors());
     }
 }
+
+/// <summary>Where toasts stand on screen against the panels open under them.</summary>
+public sealed class ToastPlaceTests : IDisposable
+{
+    readonly UiFixture f = new();
+    public void Dispose() => f.Dispose();
+
+    static Rect rect(SceneObject o) => o.GetComponent<RectTransform>()!.ScreenRect;
+
+    [Theory]
+    [InlineData(1280, 720)]
+    [InlineData(960, 640)]
+    public void Toasts_leave_the_lamp_panel_and_an_item_cards_texts_readable_and_stay_on_screen(int w, int h)
+    {
+        f.tw.Device.ScreenWidth = w;
+        f.tw.Device.ScreenHeight = h;
+        var ui = f.tw.World.Ui;
+        var item_id = UiFixture.ItemOfType(e_item_type.e_item_usable);
+        foreach (var (open, panel, texts) in new (Action, string, string[])[]
+        {
+            (() => f.s.m_ui_manager!.show("ui_light_gui"), "ui_light_gui", ["frame/title", "frame/time_title", "frame/time", "frame/att", "frame/per", "frame/oil"]),
+            (() => ui_card.open(item.create(item_id, true)!, f.hero, true), "ui_item_detailed", ["frame/name", "frame/des"]),
+        })
+        {
+            open();
+            f.tw.Step(2);
+            f.s.show_tip("The lamp burns brighter");
+            f.tw.Step(2);
+            ui.Layout();
+            var toasts = f.root.Find("ui_tips/root")!.Children.Where(t => !t.IsDestroyed && t.ActiveSelf).Select(rect).ToList();
+            var t = Assert.Single(toasts);
+            Assert.True(t.X >= 0 && t.Y >= 0 && t.Right <= w && t.Bottom <= h, $"toast {t} off a {w}x{h} screen");
+            {
+                foreach (var path in texts)
+                {
+                    var o = f.root.Find(panel + "/" + path);
+                    Assert.True(o != null && o.ActiveInHierarchy, $"no {panel}/{path}");
+                    var cut = rect(o!).Intersect(t);
+                    Assert.True(cut.W * cut.H <= 0, $"a toast at {t} covers {panel}/{path} at {rect(o!)} on {w}x{h}");
+                }
+            }
+            // a full stack grows up from there and stays on screen
+            for (int i = 1; i < ui_tips.k_max_taps; i++) f.s.show_tip("Not enough gold");
+            f.tw.Step(2);
+            ui.Layout();
+            foreach (var o in f.root.Find("ui_tips/root")!.Children.Where(o => !o.IsDestroyed && o.ActiveSelf))
+            {
+                var r = rect(o);
+                Assert.True(r.Y >= 0 && r.Bottom <= t.Bottom, $"toast {r} off a {w}x{h} screen or below the newest");
+            }
+            foreach (var o in f.root.Find("ui_tips/root")!.Children.ToList()) f.tw.World.Destroy(o);
+            f.s.m_ui_manager!.hide();
+            f.tw.Step(2);
+        }
+    }
+}
