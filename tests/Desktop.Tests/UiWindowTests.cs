@@ -78,7 +78,8 @@ public class UiWindowTests
 
         var png = Png.Read(shot);
         var (r, g, b) = LoginWindowTests.Hex("#e07020");
-        var px = png[(int)(button.rect[0] + button.rect[2] / 2), (int)(button.rect[1] + button.rect[3] / 2)];
+        // near its top edge: the toast its click raised stands over the lower part
+        var px = png[(int)(button.rect[0] + button.rect[2] / 2), (int)(button.rect[1] + 6)];
         Assert.True(Math.Abs(px.R - r) < 40 && Math.Abs(px.G - g) < 40 && Math.Abs(px.B - b) < 40, $"the button is drawn as {px}");
     }
 
