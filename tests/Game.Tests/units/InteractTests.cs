@@ -117,6 +117,21 @@ public sealed class InteractTests : IDisposable
         Assert.Equal(2, toasts(need.Replace("{0}", d.get_t_item(k_oil)!.m_name)));
     }
 
+    [Theory]
+    [InlineData(1, false)]
+    [InlineData(2, false)]
+    [InlineData(3, true)]
+    public void An_item_listed_in_two_pairs_needs_their_counts_together(int held, bool opens)
+    {
+        var door = interactable(i => { i.m_items.AddRange([k_key, 1, k_oil, 1, k_key, 2]); i.m_single = false; });
+        m_bag.m_counts[k_key] = held;
+        m_bag.m_counts[k_oil] = 1;
+        Assert.Equal(opens, door.can_activate(true));
+        var d = game_data.instance;
+        // one tip for the short item, however many pairs name it
+        Assert.Equal(opens ? 0 : 1, toasts(d.get_t_language("100017").Replace("{0}", d.get_t_language(d.get_t_item(k_key)!.m_name))));
+    }
+
     [Fact]
     public void A_single_use_object_is_used_once_even_by_chains_and_is_no_longer_offered()
     {

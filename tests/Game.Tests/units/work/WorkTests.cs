@@ -190,6 +190,34 @@ public sealed class WorkTests : IDisposable
     }
 
     [Fact]
+    public void A_building_turns_by_a_quarter_drawn_evenly_from_none_to_four()
+    {
+        Start(Open(10), Open(10), Open(10), Open(10), Open(10));
+        var (_, w, _) = Hero(new Vector3(3, 0, 3), Vector3.UnitX);
+        W.Services.Random = new Random(4);
+        var build = game_data.instance.m_builds.First(b => b.m_unit_id == Barricade);
+        const int builds = 2000;
+        var quarters = new int[5];
+        for (int i = 0; i < builds; i++)
+        {
+            p.add_item(item.create(BarricadeItem, false)!, true, false, false);
+            w.tag_update();
+            w.m_build = build;
+            w.build_completed();
+            foreach (var o in f.Sys.m_units.Where(o => o.GetComponent<unit>()?.m_data?.m_t_unit?.m_id == Barricade).ToList())
+            {
+                // four quarters is a whole turn, told from none by the quaternion's sign
+                float half = MathF.Acos(Math.Clamp(o.Rotation.W, -1f, 1f));
+                quarters[(int)MathF.Round(half * 2 / (MathF.PI / 2))]++;
+                W.DestroyImmediate(o);
+            }
+        }
+        Assert.Equal(builds, quarters.Sum());
+        // each fifth within three standard deviations (about 2.7 points at this count)
+        foreach (var n in quarters) Assert.InRange(n / (double)builds, 0.2 - 0.03, 0.2 + 0.03);
+    }
+
+    [Fact]
     public void A_build_that_makes_no_unit_keeps_the_item()
     {
         Start(Open(10), Open(10), Open(10), Open(10), Open(10));
