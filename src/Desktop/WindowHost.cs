@@ -18,7 +18,8 @@ public static class WindowHost
     {
         var log = services.Log;
         // raylib's window creation crashes the process without a display, so ask X first
-        if (!X11.CanOpenDisplay(out var reason))
+        using var display = X11.Hold(out var reason);
+        if (display == null)
         {
             Console.Error.WriteLine("no display: set DISPLAY, or run with --headless");
             log.Error($"no display ({reason}): set DISPLAY, or run with --headless");

@@ -54,8 +54,10 @@ static class X11
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException) { return null; }
     }
 
-    /// <summary>Whether a display can be opened; the reason when it cannot.</summary>
-    public static bool CanOpenDisplay(out string reason)
+    /// <summary>Opens a connection to the display for as long as the window lives, or gives the reason it cannot.
+    /// It is held, not closed at once: an X server with no clients left resets itself, and a window opening during
+    /// the reset finds no display, which raylib does not survive.</summary>
+    public static Connection? Hold(out string reason)
     {
         reason = "";
         try
@@ -65,15 +67,27 @@ static class X11
             {
                 var name = Environment.GetEnvironmentVariable("DISPLAY");
                 reason = string.IsNullOrEmpty(name) ? "DISPLAY is not set" : "cannot open display " + name;
-                return false;
+                return null;
             }
-            XCloseDisplay(d);
-            return true;
+            return new Connection(d);
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
         {
             reason = "libX11 is not installed";
-            return false;
+            return null;
+        }
+    }
+
+    public sealed class Connection : IDisposable
+    {
+        IntPtr m_display;
+        internal Connection(IntPtr display) { m_display = display; }
+
+        public void Dispose()
+        {
+            if (m_display == IntPtr.Zero) return;
+            XCloseDisplay(m_display);
+            m_display = IntPtr.Zero;
         }
     }
 }

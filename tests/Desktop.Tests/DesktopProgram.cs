@@ -40,23 +40,24 @@ public static class DesktopProgram
     /// developer command channel, so pass --dev too). An error line in its output fails the test unless it
     /// contains one of <paramref name="expectErrors"/>: the game logs what a frame throws and goes on.</summary>
     public static Result Run(IEnumerable<string> args, Action<IDictionary<string, string?>>? environment = null, int timeoutSeconds = 60,
-        IEnumerable<string>? commands = null, string[]? expectErrors = null)
+        IEnumerable<string>? commands = null, string[]? expectErrors = null, bool retryCrashedStart = true,
+        IntPtr? affinity = null)
     {
         // several windows opening at once on the shared software-GL screen now and then crash inside the window
         // library before the game has loaded anything: such a start is tried once more
         var list = args.ToList();
         var cmds = commands?.ToList();
-        var r = RunOnce(list, environment, timeoutSeconds, cmds, expectErrors);
-        if (r.ExitCode == 139 && !r.Stdout.Contains("scene loaded", StringComparison.Ordinal))
+        var r = RunOnce(list, environment, timeoutSeconds, cmds, expectErrors, affinity);
+        if (retryCrashedStart && r.ExitCode == 139 && !r.Stdout.Contains("scene loaded", StringComparison.Ordinal))
         {
             Thread.Sleep(500);
-            r = RunOnce(list, environment, timeoutSeconds, cmds, expectErrors);
+            r = RunOnce(list, environment, timeoutSeconds, cmds, expectErrors, affinity);
         }
         return r;
     }
 
     static Result RunOnce(List<string> args, Action<IDictionary<string, string?>>? environment, int timeoutSeconds,
-        List<string>? commands, string[]? expectErrors)
+        List<string>? commands, string[]? expectErrors, IntPtr? affinity = null)
     {
         var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, RedirectStandardInput = commands != null, UseShellExecute = false };
         psi.ArgumentList.Add(Dll);
@@ -65,6 +66,7 @@ public static class DesktopProgram
         environment?.Invoke(psi.Environment);
         var sw = Stopwatch.StartNew();
         using var p = Process.Start(psi)!;
+        if (affinity is { } cpus) p.ProcessorAffinity = cpus;
         if (commands != null)
         {
             foreach (var line in commands) p.StandardInput.WriteLine(line);
