@@ -95,6 +95,32 @@ public static class DesktopProgram
         return d;
     }
 
+    /// <summary>A copy of the repository's data folder at <paramref name="to"/>, for a test to change.</summary>
+    public static void CopyData(string to)
+    {
+        var from = RepositoryData;
+        foreach (var d in Directory.GetDirectories(from, "*", SearchOption.AllDirectories))
+            Directory.CreateDirectory(Path.Combine(to, Path.GetRelativePath(from, d)));
+        Directory.CreateDirectory(to);
+        foreach (var f in Directory.GetFiles(from, "*", SearchOption.AllDirectories))
+            File.Copy(f, Path.Combine(to, Path.GetRelativePath(from, f)));
+    }
+
+    /// <summary>A copy of the data under <paramref name="dir"/> that boots straight into the map instead of the
+    /// login screen, without the play screen over it when a test judges the map alone. Returns the data folder.</summary>
+    public static string BootInto(string dir, string map, bool playScreen = true)
+    {
+        var data = Path.Combine(dir, "data");
+        CopyData(data);
+        var boot = Path.Combine(data, "res", "scene", "boot.xml");
+        var xml = File.ReadAllText(boot)
+            .Replace("<scene_manager m_star=", $"<scene_manager m_start_map=\"{map}\" m_star=")
+            .Replace("<test />", "");
+        if (!playScreen) xml = xml.Replace("<object name=\"main_gui\" template=\"res/ui/main_gui\" active=\"false\" />", "");
+        File.WriteAllText(boot, xml);
+        return data;
+    }
+
     /// <summary>Fails with a hint when there is no X display to open windows on.</summary>
     public static void RequireDisplay()
     {

@@ -11,19 +11,13 @@ public class FloorWindowTests
     {
         DesktopProgram.RequireDisplay();
         var dir = DesktopProgram.TempDir("floor");
-        var data = Path.Combine(dir, "data");
-        MapWindowTests.Copy(DesktopProgram.RepositoryData, data);
-        var boot = Path.Combine(data, "res", "scene", "boot.xml");
-        File.WriteAllText(boot, File.ReadAllText(boot)
-            .Replace("<scene_manager m_star=", $"<scene_manager m_start_map=\"{map}\" m_star=")
-            .Replace("<test />", "")
-            .Replace("<object name=\"main_gui\" template=\"res/ui/main_gui\" active=\"false\" />", ""));
+        var data = DesktopProgram.BootInto(dir, map, playScreen: false);
         string shot = Path.Combine(dir, "shot.png");
         var r = DesktopProgram.Run(["--frames", "90", "--seed", "1", "--lang", "en", "--data", data, "--screenshot", shot, "--user-dir", Path.Combine(dir, "user")], timeoutSeconds: 90);
         Assert.True(r.ExitCode == 0, $"exit {r.ExitCode}\n{r.Stdout}\n{r.Stderr}");
         var png = Png.Read(shot);
         // the lit ground beside the hero, who stands in the middle of the view
-        double spread = LampWindowTests.Spread(png, 0.39, 0.40, 0.47, 0.60);
+        double spread = png.Spread(0.39, 0.40, 0.47, 0.60);
         Assert.True(spread > 2.5, $"the floor of {map} looks like flat colour (neighbours differ by {spread:0.0})");
     }
 }

@@ -13,16 +13,7 @@ public class MapWindowTests
     {
         DesktopProgram.RequireDisplay();
         var dir = DesktopProgram.TempDir("map");
-        var data = Path.Combine(dir, "data");
-        Copy(DesktopProgram.RepositoryData, data);
-        // boot straight into the map instead of the login screen
-        var boot = Path.Combine(data, "res", "scene", "boot.xml");
-        var xml = File.ReadAllText(boot)
-            .Replace("<scene_manager m_star=", "<scene_manager m_start_map=\"dungeon_4\" m_star=")
-            .Replace("<test />", "")
-            // the map is judged, not the play screen over it
-            .Replace("<object name=\"main_gui\" template=\"res/ui/main_gui\" active=\"false\" />", "");
-        File.WriteAllText(boot, xml);
+        var data = DesktopProgram.BootInto(dir, "dungeon_4", playScreen: false);
         string shot = Path.Combine(dir, "shot.png");
         var r = DesktopProgram.Run(["--frames", "240", "--seed", "1", "--lang", "en", "--data", data, "--screenshot", shot, "--user-dir", Path.Combine(dir, "user")], timeoutSeconds: 90);
         Assert.True(r.ExitCode == 0, $"exit {r.ExitCode}\n{r.Stdout}\n{r.Stderr}");
@@ -33,8 +24,8 @@ public class MapWindowTests
         Assert.True(png.DistinctColours() > 100, $"the picture looks blank: {png.DistinctColours()} colours");
         // the camera looks at the hero's entry: revealed, lit floor in the middle of the view, a covered rock top
         // south of the room (darker, but not the clear colour; the seed fixes what the map scatters there)
-        double centre = Brightness(png, 0.45, 0.45, 0.55, 0.55);
-        double cover = Brightness(png, 0.59, 0.76, 0.67, 0.80);
+        double centre = png.Brightness(0.45, 0.45, 0.55, 0.55);
+        double cover = png.Brightness(0.59, 0.76, 0.67, 0.80);
         // the clear colour is the map camera's background (the frame's corners show fogged, textured rock)
         var bg = Regex.Match(File.ReadAllText(Path.Combine(data, "res", "scene", "map_dungeon_4.xml")), "background=\"#([0-9a-fA-F]{6})\"").Groups[1].Value;
         int clear = Convert.ToInt32(bg[..2], 16) + Convert.ToInt32(bg[2..4], 16) + Convert.ToInt32(bg[4..], 16);
@@ -51,12 +42,7 @@ public class MapWindowTests
     {
         DesktopProgram.RequireDisplay();
         var dir = DesktopProgram.TempDir("edge");
-        var data = Path.Combine(dir, "data");
-        Copy(DesktopProgram.RepositoryData, data);
-        var boot = Path.Combine(data, "res", "scene", "boot.xml");
-        File.WriteAllText(boot, File.ReadAllText(boot)
-            .Replace("<scene_manager m_star=", "<scene_manager m_start_map=\"dungeon_1\" m_star=")
-            .Replace("<test />", ""));
+        var data = DesktopProgram.BootInto(dir, "dungeon_1");
         string shot = Path.Combine(dir, "shot.png");
         // the camera looks a few steps west of the hero's entry, so the map's west border is in view
         var r = DesktopProgram.Run(["--dev", "--frames", "300", "--lang", "en", "--data", data, "--screenshot", shot, "--user-dir", Path.Combine(dir, "user")],
@@ -68,8 +54,8 @@ public class MapWindowTests
         var png = Png.Read(shot);
         var clear = png[2, png.Height - 3];
         int y = (int)(0.47 * png.Height);
-        double rock = Brightness(png, 0.18, 0.44, 0.3, 0.5);
-        double outside = Brightness(png, 0.01, 0.44, 0.08, 0.5);
+        double rock = png.Brightness(0.18, 0.44, 0.3, 0.5);
+        double outside = png.Brightness(0.01, 0.44, 0.08, 0.5);
         // the dungeon is dim away from the torches and the lamp, yet its rock tops stand out from the black
         Assert.True(rock > 35, $"rock tops {rock:0} are missing");
         Assert.True(outside < 6, $"outside the map {outside:0} is not black (the clear colour would be {clear})");
@@ -92,28 +78,6 @@ public class MapWindowTests
             last = sum;
         }
         Assert.True(shades >= 3, $"only {shades} shades between the rock and the frame");
-    }
-
-    /// <summary>Mean of R + G + B over a box given in fractions of the picture.</summary>
-    internal static double Brightness(Png png, double x0, double y0, double x1, double y1)
-    {
-        double sum = 0;
-        int n = 0;
-        for (int y = (int)(y0 * png.Height); y < (int)(y1 * png.Height); y++)
-            for (int x = (int)(x0 * png.Width); x < (int)(x1 * png.Width); x++)
-            {
-                var p = png[x, y];
-                sum += p.R + p.G + p.B;
-                n++;
-            }
-        return sum / Math.Max(1, n);
-    }
-
-    internal static void Copy(string from, string to)
-    {
-        Directory.CreateDirectory(to);
-        foreach (var f in Directory.GetFiles(from)) File.Copy(f, Path.Combine(to, Path.GetFileName(f)));
-        foreach (var d in Directory.GetDirectories(from)) Copy(d, Path.Combine(to, Path.GetFileName(d)));
     }
 }
 

@@ -301,32 +301,18 @@ public class PlayWindowTests
         var chapters = Png.Read(Path.Combine(shots, "chapters.png"));
         var fight = Png.Read(Path.Combine(shots, "fight.png"));
         // the hero's health bar (red) and mana bar (blue) at the top left of the play screen
-        Assert.True(Share(town, 0.08, 0.06, 0.3, 0.08, (r, g, b) => r > 150 && g < 90 && b < 90) > 0.5, "no health bar on the town's play screen");
-        Assert.True(Share(fight, 0.08, 0.11, 0.3, 0.13, (r, g, b) => b > 150 && r < 100) > 0.5, "no mana bar in the fight");
+        Assert.True(town.Share(0.08, 0.06, 0.3, 0.08, (r, g, b) => r > 150 && g < 90 && b < 90) > 0.5, "no health bar on the town's play screen");
+        Assert.True(fight.Share(0.08, 0.11, 0.3, 0.13, (r, g, b) => b > 150 && r < 100) > 0.5, "no mana bar in the fight");
         // full before the skill key, short of its right end after it
-        Assert.True(Share(fight, 0.305, 0.11, 0.32, 0.13, (r, g, b) => b > 150 && r < 100) > 0.5, "the mana bar was not full before the skill");
+        Assert.True(fight.Share(0.305, 0.11, 0.32, 0.13, (r, g, b) => b > 150 && r < 100) > 0.5, "the mana bar was not full before the skill");
         var skill = Png.Read(Path.Combine(shots, "skill.png"));
-        Assert.True(Share(skill, 0.305, 0.11, 0.32, 0.13, (r, g, b) => b > 150 && r < 100) < 0.2, "the skill key paid no mana");
+        Assert.True(skill.Share(0.305, 0.11, 0.32, 0.13, (r, g, b) => b > 150 && r < 100) < 0.2, "the skill key paid no mana");
         // the mini map at the top right shows the revealed cells and the tags
-        Assert.True(Share(fight, 0.84, 0.13, 0.99, 0.38, (r, g, b) => r + g + b > 300) > 0.03, "the mini map shows no revealed rock");
+        Assert.True(fight.Share(0.84, 0.13, 0.99, 0.38, (r, g, b) => r + g + b > 300) > 0.03, "the mini map shows no revealed rock");
         Assert.True(chapters.DistinctColours() > 100 && fight.DistinctColours() > 200, "a screenshot looks blank");
         // the chapter panel covers the middle of the screen with its dark frame
         var (r, gr, b) = chapters[chapters.Width / 2, chapters.Height * 3 / 4];
         Assert.True(r + gr + b < 200, $"the chapter list does not cover the town: {r},{gr},{b}");
-    }
-
-    /// <summary>The share of the region's pixels (the region in fractions of the picture) that match.</summary>
-    static double Share(Png png, double x0, double y0, double x1, double y1, Func<int, int, int, bool> match)
-    {
-        int hit = 0, all = 0;
-        for (int y = (int)(y0 * png.Height); y < (int)(y1 * png.Height); y++)
-            for (int x = (int)(x0 * png.Width); x < (int)(x1 * png.Width); x++)
-            {
-                var (r, g, b) = png[x, y];
-                all++;
-                if (match(r, g, b)) hit++;
-            }
-        return all > 0 ? hit / (double)all : 0;
     }
 }
 

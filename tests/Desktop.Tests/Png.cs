@@ -28,6 +28,57 @@ public sealed class Png
         return set.Count;
     }
 
+    /// <summary>Mean of R + G + B over a box given in fractions of the picture.</summary>
+    public double Brightness(double x0, double y0, double x1, double y1)
+    {
+        double sum = 0;
+        int n = 0;
+        for (int y = (int)(y0 * Height); y < (int)(y1 * Height); y++)
+            for (int x = (int)(x0 * Width); x < (int)(x1 * Width); x++)
+            {
+                var p = this[x, y];
+                sum += p.R + p.G + p.B;
+                n++;
+            }
+        return sum / Math.Max(1, n);
+    }
+
+    /// <summary>How many of the box's pixels (in fractions of the picture) match.</summary>
+    public int Count(double x0, double y0, double x1, double y1, Func<int, int, int, bool> match)
+    {
+        int hit = 0;
+        for (int y = (int)(y0 * Height); y < (int)(y1 * Height); y++)
+            for (int x = (int)(x0 * Width); x < (int)(x1 * Width); x++)
+            {
+                var (r, g, b) = this[x, y];
+                if (match(r, g, b)) hit++;
+            }
+        return hit;
+    }
+
+    /// <summary>The share of the box's pixels (in fractions of the picture) that match.</summary>
+    public double Share(double x0, double y0, double x1, double y1, Func<int, int, int, bool> match)
+    {
+        int w = Math.Max(0, (int)(x1 * Width) - (int)(x0 * Width)), h = Math.Max(0, (int)(y1 * Height) - (int)(y0 * Height));
+        return w * h > 0 ? Count(x0, y0, x1, y1, match) / (double)(w * h) : 0;
+    }
+
+    /// <summary>Mean difference of R + G + B between horizontal neighbours over the box: how far from flat colour.</summary>
+    public double Spread(double x0, double y0, double x1, double y1)
+    {
+        double sum = 0;
+        int n = 0;
+        for (int y = (int)(y0 * Height); y < (int)(y1 * Height); y++)
+            for (int x = (int)(x0 * Width); x < (int)(x1 * Width) - 1; x++)
+            {
+                var a = this[x, y];
+                var b = this[x + 1, y];
+                sum += Math.Abs(a.R + a.G + a.B - b.R - b.G - b.B);
+                n++;
+            }
+        return sum / Math.Max(1, n);
+    }
+
     public static Png Read(string path)
     {
         var b = File.ReadAllBytes(path);

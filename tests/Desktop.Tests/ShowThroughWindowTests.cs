@@ -10,13 +10,7 @@ public class ShowThroughWindowTests
     {
         DesktopProgram.RequireDisplay();
         var dir = DesktopProgram.TempDir("through");
-        var data = Path.Combine(dir, "data");
-        MapWindowTests.Copy(DesktopProgram.RepositoryData, data);
-        var boot = Path.Combine(data, "res", "scene", "boot.xml");
-        File.WriteAllText(boot, File.ReadAllText(boot)
-            .Replace("<scene_manager m_star=", "<scene_manager m_start_map=\"dungeon_1\" m_star=")
-            .Replace("<test />", "")
-            .Replace("<object name=\"main_gui\" template=\"res/ui/main_gui\" active=\"false\" />", ""));
+        var data = DesktopProgram.BootInto(dir, "dungeon_1", playScreen: false);
         var user = Path.Combine(dir, "user");
         var r = DesktopProgram.Run(["--dev", "--frames", "900", "--seed", "1", "--lang", "en", "--data", data, "--user-dir", user],
             timeoutSeconds: 120, commands: ["dev_wait,30", "dev_shot,open", "dev_move,0,-1,60", "dev_wait,75", "dev_hero",
@@ -26,21 +20,8 @@ public class ShowThroughWindowTests
         var wall = Png.Read(Path.Combine(user, "shots", "wall.png"));
         // the hero stands in the middle of the view, its body just above the middle
         static bool pale(int r, int g, int b) => r > 170 && g > 150 && b > 120 && r - b < 90;
-        double seen = Share(open, 0.48, 0.40, 0.52, 0.50, pale), hidden = Share(wall, 0.48, 0.40, 0.52, 0.50, pale);
+        double seen = open.Share(0.48, 0.40, 0.52, 0.50, pale), hidden = wall.Share(0.48, 0.40, 0.52, 0.50, pale);
         Assert.True(hidden > 0.2, $"behind the rock the hero does not show (pale share {hidden:0.00})\n{r.Stdout}");
         Assert.True(seen < hidden / 2, $"in the open the hero is drawn pale too (pale share {seen:0.00} against {hidden:0.00})");
-    }
-
-    static double Share(Png png, double x0, double y0, double x1, double y1, Func<int, int, int, bool> match)
-    {
-        int hit = 0, all = 0;
-        for (int y = (int)(y0 * png.Height); y < (int)(y1 * png.Height); y++)
-            for (int x = (int)(x0 * png.Width); x < (int)(x1 * png.Width); x++)
-            {
-                var (r, g, b) = png[x, y];
-                all++;
-                if (match(r, g, b)) hit++;
-            }
-        return all > 0 ? hit / (double)all : 0;
     }
 }

@@ -15,12 +15,7 @@ public class StatusWindowTests
     {
         DesktopProgram.RequireDisplay();
         var dir = DesktopProgram.TempDir("status");
-        var data = Path.Combine(dir, "data");
-        MapWindowTests.Copy(DesktopProgram.RepositoryData, data);
-        var boot = Path.Combine(data, "res", "scene", "boot.xml");
-        File.WriteAllText(boot, File.ReadAllText(boot)
-            .Replace("<scene_manager m_star=", "<scene_manager m_start_map=\"dungeon_1\" m_star=")
-            .Replace("<test />", ""));
+        var data = DesktopProgram.BootInto(dir, "dungeon_1");
         var user = Path.Combine(dir, "user");
         // a fixed step: the buffers' seconds are the same number of frames however slowly the window draws
         var r = DesktopProgram.Run(["--dev", "--frames", "900", "--seed", "1", "--lang", "en", "--data", data, "--user-dir", user],
@@ -42,7 +37,7 @@ public class StatusWindowTests
 
         // the hero stands mid-view; faded, its brown and orange turn a pale lavender over the brown floor (the
         // saturated blue of its mana bar and the bar's dark ground are not counted)
-        static int Pale(Png p) => Count(p, 0.35, 0.30, 0.65, 0.70, (r, g, b) => b > r + 3 && b < r + 50 && r + g + b > 150);
+        static int Pale(Png p) => p.Count(0.35, 0.30, 0.65, 0.70, (r, g, b) => b > r + 3 && b < r + 50 && r + g + b > 150);
         Assert.True(Pale(shadow) > 25, $"the shadowed hero is not drawn faded ({Pale(shadow)} pale pixels)");
         Assert.True(Pale(plain) < 10 && Pale(after) < 10, $"the hero looks faded out of shadow ({Pale(plain)}, {Pale(after)})");
         var hero = stats[0];
@@ -52,20 +47,8 @@ public class StatusWindowTests
         // stunned: the same place a while later, and the stars' strong yellow around it
         Assert.Contains("300100", stats[1].Groups[5].Value);
         Assert.Equal(stats[1].Groups[4].Value, stats[2].Groups[4].Value);
-        static int Stars(Png p) => Count(p, 0.25, 0.20, 0.75, 0.80, (r, g, b) => r > 150 && g > 0.75 * r && b < 0.4 * g);
+        static int Stars(Png p) => p.Count(0.25, 0.20, 0.75, 0.80, (r, g, b) => r > 150 && g > 0.75 * r && b < 0.4 * g);
         Assert.True(Stars(stun) > 150, $"no stars over the stunned monster ({Stars(stun)} star pixels)");
         Assert.True(Stars(after) < 20, $"stars still shown after the stun ({Stars(after)})");
-    }
-
-    static int Count(Png png, double x0, double y0, double x1, double y1, Func<int, int, int, bool> match)
-    {
-        int n = 0;
-        for (int y = (int)(y0 * png.Height); y < (int)(y1 * png.Height); y++)
-            for (int x = (int)(x0 * png.Width); x < (int)(x1 * png.Width); x++)
-            {
-                var c = png[x, y];
-                if (match(c.R, c.G, c.B)) n++;
-            }
-        return n;
     }
 }

@@ -46,7 +46,7 @@ public class UiWindowTests
         DesktopProgram.RequireDisplay();
         var dir = DesktopProgram.TempDir("ui");
         var data = Path.Combine(dir, "data");
-        Copy(DesktopProgram.RepositoryData, data);
+        DesktopProgram.CopyData(data);
         File.WriteAllText(Path.Combine(data, "res", "ui", "dev_list.xml"), Panel);
         var boot = Path.Combine(data, "res", "scene", "boot.xml");
         var text = File.ReadAllText(boot);
@@ -81,14 +81,5 @@ public class UiWindowTests
         // near its top edge: the toast its click raised stands over the lower part
         var px = png[(int)(button.rect[0] + button.rect[2] / 2), (int)(button.rect[1] + 6)];
         Assert.True(Math.Abs(px.R - r) < 40 && Math.Abs(px.G - g) < 40 && Math.Abs(px.B - b) < 40, $"the button is drawn as {px}");
-    }
-
-    static void Copy(string from, string to)
-    {
-        foreach (var d in Directory.GetDirectories(from, "*", SearchOption.AllDirectories))
-            Directory.CreateDirectory(Path.Combine(to, Path.GetRelativePath(from, d)));
-        Directory.CreateDirectory(to);
-        foreach (var f in Directory.GetFiles(from, "*", SearchOption.AllDirectories))
-            File.Copy(f, Path.Combine(to, Path.GetRelativePath(from, f)));
     }
 }
